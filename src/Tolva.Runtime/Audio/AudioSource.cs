@@ -1,0 +1,79 @@
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Runtime.Audio;
+
+/// <summary>Plays a clip once or in a loop, or one-shots of any clip, at its volume; mute silences it.</summary>
+public sealed class AudioSource : Component
+{
+    private int _voice;
+    private float _volume = 1f;
+    private bool _mute;
+    private readonly List<int> _oneShots = [];
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnStart { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice != 0)
+                Host.Audio.Device.SetVolume(_voice, Effective(_volume));
+        }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (_voice != 0)
+                Host.Audio.Device.SetVolume(_voice, Effective(_volume));
+            foreach (var v in _oneShots)
+                Host.Audio.Device.SetVolume(v, Effective(_volume));
+        }
+    }
+
+    public bool IsPlaying => _voice != 0 && Host.Audio.Device.IsPlaying(_voice);
+
+    protected internal override void Started()
+    {
+        if (PlayOnStart)
+            Play();
+    }
+
+    /// <summary>Plays the source's clip from the start, replacing what it played before.</summary>
+    public void Play()
+    {
+        Stop();
+        if (Clip is null)
+            return;
+        _voice = Host.Audio.Play(Clip, _volume, Loop, oneShot: false, _mute);
+    }
+
+    /// <summary>Plays a clip on top of whatever the source plays, at the source's volume times the scale.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _oneShots.RemoveAll(v => !Host.Audio.Device.IsPlaying(v));
+        _oneShots.Add(Host.Audio.Play(clip, _volume * volumeScale, loop: false, oneShot: true, _mute));
+    }
+
+    public void Stop()
+    {
+        if (_voice == 0)
+            return;
+        Host.Audio.Device.Stop(_voice);
+        _voice = 0;
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    private float Effective(float v) => _mute || Host.Audio.MuteAll ? 0f : v;
+}

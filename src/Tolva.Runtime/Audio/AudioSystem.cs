@@ -1,0 +1,39 @@
+using Tolva.Runtime.Hosting;
+
+namespace Tolva.Runtime.Audio;
+
+/// <summary>The host's sound output: hands the sources' requests to the device.</summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly GameHost _host;
+
+    internal AudioSystem(GameHost host, IAudioDevice device)
+    {
+        _host = host;
+        Device = device;
+    }
+
+    public IAudioDevice Device { get; }
+
+    /// <summary>Mutes everything (the --mute flag); sources still start, silently.</summary>
+    public bool MuteAll { get; set; }
+
+    /// <summary>The recording device of a headless host; null with a real device.</summary>
+    public RecordingAudioDevice? Recording => Device as RecordingAudioDevice;
+
+    internal int Play(AudioClip clip, float volume, bool loop, bool oneShot, bool muted)
+    {
+        var silent = muted || MuteAll;
+        var request = new SoundRequest(clip, silent ? 0f : Math.Clamp(volume, 0f, 1f), loop, oneShot, silent, _host.Clock.Time);
+        return Device.Play(request);
+    }
+
+    internal void EndFrame()
+    {
+        if (Device is RecordingAudioDevice rec)
+            rec.Now = _host.Clock.Time;
+        Device.Update();
+    }
+
+    public void Dispose() => Device.Dispose();
+}

@@ -1,0 +1,53 @@
+namespace Tolva.Runtime.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log. Game code writes plain messages here instead of throwing; tests read the captured
+/// lines and the desktop adds a file sink.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<Action<LogEntry>> _sinks = [];
+
+    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+
+    public void RemoveSink(Action<LogEntry> sink) => _sinks.Remove(sink);
+
+    public void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
+
+    public void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message));
+
+    public void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
+
+    public void Write(LogEntry entry)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+            _sinks[i](entry);
+    }
+}
+
+/// <summary>Keeps every line written to a log, for tests and the headless host.</summary>
+public sealed class LogCapture
+{
+    private readonly List<LogEntry> _entries = [];
+
+    public LogCapture(Log log) => log.AddSink(_entries.Add);
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+
+    public bool Contains(string message) => _entries.Any(e => e.Message == message);
+
+    public int Count(string message) => _entries.Count(e => e.Message == message);
+
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,187 @@
+using Tolva.Runtime.Audio;
+using Tolva.Runtime.Diagnostics;
+using Tolva.Runtime.Input;
+using Tolva.Runtime.Pools;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Routines;
+using Tolva.Runtime.Scenes;
+using Tolva.Runtime.Storage;
+using Tolva.Runtime.Tweens;
+
+namespace Tolva.Runtime.Hosting;
+
+/// <summary>
+/// The running program: owns the clock, the log, the random source, scenes and their objects, routines,
+/// tweens, pools, input, audio, storage and the screen. A host advances everything one frame at a time:
+/// <list type="number">
+/// <item>the clock; newcomers are merged and due components started;</item>
+/// <item>fixed steps (as many as the scaled time allows);</item>
+/// <item>input events (press, release, click, enter), then every component's update;</item>
+/// <item>routines, in start order; then tweens; then late updates (particles);</item>
+/// <item>destructions; scene loads; storage is flushed when it changed.</item>
+/// </list>
+/// Drawing is the backend's business, after the frame.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private bool _disposed;
+
+    protected GameHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+        Clock = new GameClock();
+        Log = new Log();
+        Random = new RandomSource(options.Seed);
+        World = new ObjectWorld(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Pools = new PoolManager(this);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputSystem(this);
+        Audio = new AudioSystem(this, options.AudioDevice ?? new RecordingAudioDevice());
+        Storage = options.DataDirectory is null
+            ? KeyValueStore.InMemory(Log)
+            : KeyValueStore.Open(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Log);
+        Urls = options.UrlOpener ?? new RecordingUrlOpener();
+        Graphics = new RenderSystem(this, options.Fonts ?? FontLibrary.FindSystemFonts());
+        Templates = new TemplateLibrary();
+        Scenes = new SceneManager(this);
+    }
+
+    public HostOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public Log Log { get; }
+
+    public RandomSource Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public PoolManager Pools { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    public InputSystem Input { get; }
+
+    public AudioSystem Audio { get; }
+
+    public KeyValueStore Storage { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public IUrlOpener Urls { get; }
+
+    public RenderSystem Graphics { get; }
+
+    public SceneManager Scenes { get; }
+
+    internal ObjectWorld World { get; }
+
+    /// <summary>True while <see cref="RunFrame"/> runs; scene loads asked for then wait for the frame's end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Errors in a component or routine are logged and the game goes on; tests may set this to see the
+    /// exception instead.
+    /// </summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>Advances the whole program by one frame of the given real length.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        InFrame = true;
+        try
+        {
+            Clock.Advance(realSeconds);
+            World.BeginFrame();
+            var step = Clock.FixedDeltaTime;
+            if (step > 0)
+            {
+                // A frame runs at most a handful of fixed steps, so a stall never snowballs.
+                var steps = 0;
+                while (Clock.FixedAccumulator + 1e-9 >= step && steps < 8)
+                {
+                    Clock.FixedAccumulator -= step;
+                    World.RunFixedUpdate();
+                    steps++;
+                }
+                if (steps == 8)
+                    Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator, step);
+            }
+            Input.Dispatch();
+            World.RunUpdate();
+            Routines.ResumeAll();
+            Tweens.Advance();
+            World.RunLateUpdate();
+            World.EndFrame();
+            Scenes.EndFrame();
+            Audio.EndFrame();
+            Storage.FlushIfDirty();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Runs a creation batch: every component added inside is created before any of them is enabled or started.</summary>
+    public void Batch(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        World.BeginBatch();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            World.EndBatch();
+        }
+    }
+
+    internal void OnObjectRemoved(SceneObject obj)
+    {
+        Tweens.CancelAll(obj);
+        Pools.Forget(obj);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+            return;
+        Storage.FlushIfDirty();
+        Audio.Dispose();
+    }
+}
+
+/// <summary>How a host is set up. A null data directory keeps the store in memory (tests, benchmarks).</summary>
+public sealed record HostOptions
+{
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    public IAudioDevice? AudioDevice { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    public FontLibrary? Fonts { get; init; }
+}

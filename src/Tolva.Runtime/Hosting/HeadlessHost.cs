@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tolva.Runtime.Audio;
+using Tolva.Runtime.Diagnostics;
+using Tolva.Runtime.Input;
+
+namespace Tolva.Runtime.Hosting;
+
+/// <summary>
+/// A host without a window or sound: a manual clock, fixed-rate stepping, scripted pointer and keys,
+/// recorded sounds and log lines. Tests, the bot and the benchmarks run the game on it.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public HeadlessHost(HostOptions? options = null)
+        : base(options ?? new HostOptions())
+    {
+        LogLines = new LogCapture(Log);
+    }
+
+    public HeadlessHost(int seed)
+        : this(new HostOptions { Seed = seed })
+    {
+    }
+
+    /// <summary>Frame length of <see cref="RunFor"/> and <see cref="Step()"/>.</summary>
+    public double FrameTime { get; set; } = 1.0 / 60.0;
+
+    public LogCapture LogLines { get; }
+
+    public RecordingAudioDevice Sounds => Audio.Recording ?? throw new InvalidOperationException("This host was given a real audio device.");
+
+    public RecordingUrlOpener OpenedUrls => Urls as RecordingUrlOpener ?? throw new InvalidOperationException("This host was given a real web opener.");
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/>.</summary>
+    public void Step() => RunFrame(FrameTime);
+
+    /// <summary>Runs one frame of the given length.</summary>
+    public void Step(double seconds) => RunFrame(seconds);
+
+    /// <summary>Runs frames of <see cref="FrameTime"/> until at least this much real time has passed.</summary>
+    public void RunFor(double seconds)
+    {
+        var target = Clock.RealTime + seconds - 1e-9;
+        while (Clock.RealTime < target)
+            RunFrame(Math.Min(FrameTime, Math.Max(target - Clock.RealTime + 1e-9, 1e-6)));
+    }
+
+    /// <summary>Runs frames until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var end = Clock.RealTime + maxSeconds;
+        while (!condition())
+        {
+            if (Clock.RealTime >= end)
+                return false;
+            Step();
+        }
+        return true;
+    }
+
+    // ---- scripted input: events are queued and reach the game on the next frame ----
+
+    public void Press(Vector2 screen) => Input.PointerDown(screen);
+
+    public void Move(Vector2 screen) => Input.PointerMove(screen);
+
+    public void Release(Vector2 screen) => Input.PointerUp(screen);
+
+    /// <summary>Press and release at one spot, one frame apart.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Input.PointerDown(screen);
+        Step();
+        Input.PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Presses at one spot, moves to another in a few frames, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 4)
+    {
+        Input.PointerDown(from);
+        Step();
+        for (var i = 1; i <= moveFrames; i++)
+        {
+            Input.PointerMove(Vector2.Lerp(from, to, i / (float)moveFrames));
+            Step();
+        }
+        Input.PointerUp(to);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.KeyDown(key);
+        Step();
+        Input.KeyUp(key);
+        Step();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Runtime.Input;
+
+/// <summary>
+/// The single pointer (mouse as touch) and the keyboard. Backends and scripts queue raw events at any
+/// time; once a frame, before the updates, they are applied in order: key states change, and pointer
+/// events reach objects. Screen-space interface elements are tested first; otherwise box hit areas are
+/// tested through the main camera, nearest first (lowest world z, then the newest object).
+/// An object gets a press, the release of that press (wherever the pointer is), a click when both
+/// happened over it, and enter and exit as the pointer crosses it.
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly GameHost _host;
+    private readonly List<InputEvent> _queue = [];
+    private readonly List<InputEvent> _applying = [];
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+    private readonly List<BoxHitArea> _candidates = [];
+    private SceneObject? _pressedObject;
+    private SceneObject? _hovered;
+
+    internal InputSystem(GameHost host) => _host = host;
+
+    /// <summary>Last known pointer position in screen pixels (origin at the top left).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>The pointer in world units through the main camera (the screen position when there is no camera).</summary>
+    public Vector2 PointerWorld => _host.Graphics.ScreenToWorld(PointerPosition);
+
+    /// <summary>The object under the pointer when it was last pressed, until the release.</summary>
+    public SceneObject? PressedObject => _pressedObject;
+
+    public SceneObject? Hovered => _hovered;
+
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+
+    public bool WasKeyReleased(Key key) => _released.Contains(key);
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed => WasKeyPressed(Key.Escape);
+
+    // ---- raw events, from a backend or a script ----
+
+    public void PointerDown(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerDown, screen, Key.None));
+
+    public void PointerMove(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerMove, screen, Key.None));
+
+    public void PointerUp(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerUp, screen, Key.None));
+
+    public void KeyDown(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyDown, default, key));
+
+    public void KeyUp(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyUp, default, key));
+
+    internal void Dispatch()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        if (_queue.Count == 0)
+        {
+            RefreshHover();
+            return;
+        }
+        _applying.AddRange(_queue);
+        _queue.Clear();
+        foreach (var e in _applying)
+            Apply(e);
+        _applying.Clear();
+    }
+
+    private void Apply(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown:
+                if (_down.Add(e.Key))
+                    _pressed.Add(e.Key);
+                break;
+            case InputEventKind.KeyUp:
+                if (_down.Remove(e.Key))
+                    _released.Add(e.Key);
+                break;
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Position;
+                RefreshHover();
+                break;
+            case InputEventKind.PointerDown:
+                PointerPosition = e.Position;
+                RefreshHover();
+                if (PointerHeld)
+                    break;
+                PointerHeld = true;
+                PointerPressedThisFrame = true;
+                _pressedObject = HitTest(e.Position);
+                if (_pressedObject is { } pressed)
+                    Send(pressed, static c => c.OnPress());
+                break;
+            case InputEventKind.PointerUp:
+                PointerPosition = e.Position;
+                RefreshHover();
+                if (!PointerHeld)
+                    break;
+                PointerHeld = false;
+                PointerReleasedThisFrame = true;
+                var target = _pressedObject;
+                _pressedObject = null;
+                if (target is { IsDestroyed: false })
+                {
+                    Send(target, static c => c.OnRelease());
+                    if (HitTest(e.Position) == target)
+                        Send(target, static c => c.OnClick());
+                }
+                break;
+        }
+    }
+
+    private void RefreshHover()
+    {
+        var now = HitTest(PointerPosition);
+        if (_hovered is { IsDestroyed: true })
+            _hovered = null;
+        if (now == _hovered)
+            return;
+        var old = _hovered;
+        _hovered = now;
+        if (old is not null)
+            Send(old, static c => c.OnPointerExit());
+        if (now is not null)
+            Send(now, static c => c.OnPointerEnter());
+    }
+
+    /// <summary>The object that would get a press at a screen position: interface first, then the world.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        if (_host.Graphics.HitTestInterface(screen) is { } ui)
+            return ui;
+        var world = _host.Graphics.ScreenToWorld(screen);
+        _candidates.Clear();
+        var state = (world, _candidates);
+        _host.World.ForEachLive(ref state, static (Component c, ref (Vector2 World, List<BoxHitArea> Into) s) =>
+        {
+            if (c is BoxHitArea area && area.Contains(s.World))
+                s.Into.Add(area);
+        });
+        BoxHitArea? best = null;
+        foreach (var area in _candidates)
+        {
+            // Nearest first: the camera looks along +z, so a lower z is closer; ties go to the newest.
+            if (best is null || area.Transform.Position.Z < best.Transform.Position.Z
+                || (area.Transform.Position.Z == best.Transform.Position.Z && area.Sequence > best.Sequence))
+                best = area;
+        }
+        _candidates.Clear();
+        return best?.Owner;
+    }
+
+    private void Send(SceneObject target, Action<Component> hook)
+    {
+        foreach (var c in target.Components)
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                hook(c);
+            }
+            catch (Exception ex) when (!_host.RethrowComponentErrors)
+            {
+                _host.Log.Error($"{c.GetType().Name} input handler on '{target.Name}' failed: {ex}");
+            }
+        }
+    }
+
+    private readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key);
+
+    private enum InputEventKind
+    {
+        PointerDown,
+        PointerMove,
+        PointerUp,
+        KeyDown,
+        KeyUp,
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Runtime.Pools;
+
+/// <summary>
+/// A named pool of template copies. Spawning reuses a returned copy of the same template when there is
+/// one, otherwise builds a new copy; a reused copy is activated again, which runs its components'
+/// enable hooks. Returned copies wait inactive under the pool's own object in the persistent scene.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly PoolManager _manager;
+    private readonly Dictionary<string, Stack<SceneObject>> _free = new(StringComparer.Ordinal);
+    private readonly HashSet<SceneObject> _out = [];
+    private SceneObject? _store;
+
+    internal ObjectPool(PoolManager manager, string name)
+    {
+        _manager = manager;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Copies handed out and not yet returned.</summary>
+    public int InUse => _out.Count;
+
+    /// <summary>Copies waiting to be handed out again.</summary>
+    public int Available => _free.Values.Sum(static s => s.Count);
+
+    /// <summary>Copies ever built by this pool.</summary>
+    public int Created { get; private set; }
+
+    public bool IsInUse(SceneObject obj) => _out.Contains(obj);
+
+    public SceneObject Spawn(string templateName, SceneObject? parent = null) => Spawn(templateName, Vector3.Zero, parent);
+
+    public SceneObject Spawn(string templateName, Vector3 localPosition, SceneObject? parent = null)
+    {
+        var host = _manager.Host;
+        SceneObject obj;
+        if (_free.TryGetValue(templateName, out var stack) && stack.Count > 0)
+        {
+            obj = stack.Pop();
+            obj.SetParent(parent);
+            if (parent is null && obj.Scene != host.Scenes.Current)
+            {
+                // A root copy belongs to the scene that asked for it, so it goes with that scene.
+                obj.Scene.RemoveRoot(obj);
+                obj.MoveToScene(host.Scenes.Current);
+                host.Scenes.Current.AddRoot(obj);
+            }
+            obj.Transform.LocalPosition = localPosition;
+            obj.Transform.LocalScale = Vector3.One;
+            obj.Transform.LocalRotation = 0;
+            obj.SetActive(true);
+        }
+        else
+        {
+            obj = host.Templates.Instantiate(parent?.Scene ?? host.Scenes.Current, templateName, parent);
+            obj.Transform.LocalPosition = localPosition;
+            obj.PoolName = Name;
+            Created++;
+        }
+        obj.PoolTemplate = templateName;
+        _out.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Takes a copy back. A copy that this pool did not hand out is refused with a logged error.</summary>
+    public bool Despawn(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!_out.Remove(obj))
+        {
+            _manager.Host.Log.Error($"Pool '{Name}' was given '{obj.Name}', which it did not hand out.");
+            return false;
+        }
+        if (obj.IsDestroyed)
+            return false;
+        _manager.Host.Tweens.CancelAll(obj);
+        obj.SetActive(false);
+        obj.SetParent(Store);
+        var template = obj.PoolTemplate ?? obj.Name;
+        if (!_free.TryGetValue(template, out var stack))
+            _free[template] = stack = new Stack<SceneObject>();
+        stack.Push(obj);
+        return true;
+    }
+
+    /// <summary>Builds copies ahead of time, so the first frames of play do not pay for them.</summary>
+    public void Prewarm(string templateName, int count)
+    {
+        var made = new List<SceneObject>(count);
+        for (var i = 0; i < count; i++)
+            made.Add(Spawn(templateName, Store));
+        foreach (var obj in made)
+            Despawn(obj);
+    }
+
+    internal void Forget(SceneObject obj)
+    {
+        _out.Remove(obj);
+        foreach (var stack in _free.Values)
+        {
+            if (stack.Contains(obj))
+            {
+                var keep = stack.Where(o => o != obj).Reverse().ToArray();
+                stack.Clear();
+                foreach (var o in keep)
+                    stack.Push(o);
+            }
+        }
+    }
+
+    private SceneObject Store
+    {
+        get
+        {
+            if (_store is { IsDestroyed: false })
+                return _store;
+            var host = _manager.Host;
+            _store = host.Scenes.Persistent.CreateObject($"Pool {Name}");
+            _store.SetActive(false);
+            return _store;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Runtime.Rendering;
+
+/// <summary>
+/// What there is to draw: the cameras, the world renderers sorted by depth then creation order, and the
+/// screen-space interface. Backends ask for the sorted lists after each frame.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Camera> _cameras = [];
+
+    internal RenderSystem(GameHost host, FontLibrary fonts)
+    {
+        _host = host;
+        Fonts = fonts;
+    }
+
+    public FontLibrary Fonts { get; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _cameras)
+            {
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                if (c.Owner.Tag == "MainCamera")
+                    return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+            _cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    public Vector2 ScreenToWorld(Vector2 screen) => MainCamera?.ScreenToWorld(screen) ?? screen;
+
+    public Vector2 WorldToScreen(Vector3 world) => MainCamera?.WorldToScreen(world) ?? new Vector2(world.X, world.Y);
+
+    /// <summary>Fills the list with every visible world renderer, in drawing order.</summary>
+    public void CollectWorld(List<Renderer> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        _host.World.ForEachLive(ref into, static (Component c, ref List<Renderer> list) =>
+        {
+            if (c is Renderer { Visible: true } r)
+                list.Add(r);
+        });
+        into.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    /// <summary>The interface element that takes a press at a screen position, if any.</summary>
+    public SceneObject? HitTestInterface(Vector2 screen) => null;
+}

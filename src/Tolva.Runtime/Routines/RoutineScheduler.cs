@@ -1,0 +1,209 @@
+using System.Collections;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Runtime.Routines;
+
+/// <summary>
+/// Runs timed routines. Starting one runs its first step inside the starting call. After that, once a
+/// frame (after the components' updates), every routine whose wait is over resumes, in start order. A
+/// routine never resumes in the frame in which it yielded, so a wait of 0 seconds is one frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Slack for waits whose end falls on a frame boundary, so float rounding does not cost a frame.
+    private const double Epsilon = 1e-7;
+
+    private readonly GameHost _host;
+    private readonly List<Routine> _running = [];
+    private readonly List<Routine> _starting = [];
+    private long _order;
+
+    internal RoutineScheduler(GameHost host) => _host = host;
+
+    /// <summary>Routines that are still waiting (for tests and diagnostics).</summary>
+    public int Count => _running.Count(static r => !r.IsDone) + _starting.Count(static r => !r.IsDone);
+
+    internal Routine Start(Component owner, string? name, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, name, body, _order++);
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            _host.Log.Error($"Routine {name ?? "(unnamed)"} could not be started because '{SafeName(owner)}' is inactive.");
+            routine.Finish();
+            return routine;
+        }
+        _starting.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        Each(r =>
+        {
+            if (r.Owner == owner && r.Name == name)
+                r.Finish();
+        });
+    }
+
+    internal void StopAll(Component owner)
+    {
+        Each(r =>
+        {
+            if (r.Owner == owner)
+                r.Finish();
+        });
+    }
+
+    internal bool IsRunning(Component owner, string name)
+    {
+        foreach (var r in _running)
+        {
+            if (!r.IsDone && r.Owner == owner && r.Name == name)
+                return true;
+        }
+        foreach (var r in _starting)
+        {
+            if (!r.IsDone && r.Owner == owner && r.Name == name)
+                return true;
+        }
+        return false;
+    }
+
+    private void Each(Action<Routine> action)
+    {
+        foreach (var r in _running)
+            action(r);
+        foreach (var r in _starting)
+            action(r);
+    }
+
+    /// <summary>Resumes every routine whose wait is over, in start order.</summary>
+    internal void ResumeAll()
+    {
+        if (_starting.Count > 0)
+        {
+            // Routines started since the last pass join at the end: start order is kept.
+            _running.AddRange(_starting);
+            _starting.Clear();
+        }
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone)
+                continue;
+            if (r.Owner.IsDestroyed)
+            {
+                r.Finish();
+                continue;
+            }
+            if (IsReady(r))
+                Step(r);
+        }
+        _running.RemoveAll(static r => r.IsDone);
+    }
+
+    private bool IsReady(Routine r)
+    {
+        var clock = _host.Clock;
+        if (clock.FrameCount <= r.YieldFrame)
+            return false;
+        return r.Kind switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.ScaledSeconds => clock.Time + Epsilon >= r.ResumeAt,
+            WaitKind.RealSeconds => clock.RealTime + Epsilon >= r.ResumeAt,
+            WaitKind.Until => ((WaitUntil)r.WaitTarget!).Condition(),
+            WaitKind.While => !((WaitWhile)r.WaitTarget!).Condition(),
+            WaitKind.Routine => ((Routine)r.WaitTarget!).IsDone,
+            WaitKind.Operation => ((AsyncOperation)r.WaitTarget!).IsDone,
+            _ => true,
+        };
+    }
+
+    private void Step(Routine r)
+    {
+        var clock = _host.Clock;
+        while (!r.IsDone)
+        {
+            var top = r.Stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e) when (!_host.RethrowComponentErrors)
+            {
+                _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{SafeName(r.Owner)}' failed: {e}");
+                r.Finish();
+                return;
+            }
+            if (r.IsDone)
+                return; // stopped from inside its own step
+            if (!moved)
+            {
+                r.Stack.RemoveAt(r.Stack.Count - 1);
+                if (r.Stack.Count == 0)
+                {
+                    r.Finish();
+                    return;
+                }
+                continue; // the caller goes on at once after a nested routine ends
+            }
+            r.WaitTarget = null;
+            switch (top.Current)
+            {
+                case null:
+                    r.Kind = WaitKind.Frame;
+                    break;
+                case WaitForSeconds w:
+                    r.Kind = WaitKind.ScaledSeconds;
+                    r.ResumeAt = clock.Time + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime w:
+                    r.Kind = WaitKind.RealSeconds;
+                    r.ResumeAt = clock.RealTime + w.Seconds;
+                    break;
+                case WaitUntil w:
+                    r.Kind = WaitKind.Until;
+                    r.WaitTarget = w;
+                    break;
+                case WaitWhile w:
+                    r.Kind = WaitKind.While;
+                    r.WaitTarget = w;
+                    break;
+                case Routine other:
+                    r.Kind = WaitKind.Routine;
+                    r.WaitTarget = other;
+                    break;
+                case AsyncOperation op:
+                    r.Kind = WaitKind.Operation;
+                    r.WaitTarget = op;
+                    break;
+                case IEnumerator nested:
+                    r.Stack.Add(nested);
+                    continue; // a nested iterator's first step runs at once
+                default:
+                    r.Kind = WaitKind.Frame;
+                    break;
+            }
+            r.YieldFrame = clock.FrameCount;
+            return;
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try
+        {
+            return c.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
+    }
+}

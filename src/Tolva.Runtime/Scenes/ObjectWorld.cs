@@ -1,0 +1,276 @@
+using Tolva.Runtime.Hosting;
+
+namespace Tolva.Runtime.Scenes;
+
+/// <summary>
+/// Drives the lifecycle of every component: creation batches, start-up, the per-frame and fixed-step
+/// updates in creation order, enable and disable, and destruction at the end of the frame. Lists are never
+/// changed while they are walked: newcomers wait in their own list until the next frame begins.
+/// </summary>
+internal sealed class ObjectWorld
+{
+    private readonly GameHost _host;
+    private readonly List<Component> _live = [];
+    private readonly List<Component> _incoming = [];
+    private readonly List<Component> _batch = [];
+    private readonly List<Component> _toStart = [];
+    private readonly List<Component> _startNow = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private int _batchDepth;
+    private long _sequence;
+
+    public ObjectWorld(GameHost host) => _host = host;
+
+    public int LiveComponentCount => _live.Count + _incoming.Count;
+
+    /// <summary>Components registered inside a batch are created together when the outermost batch ends.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0)
+            throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--_batchDepth > 0)
+            return;
+        // Every component of the batch is created before any of them is enabled or started.
+        for (var i = 0; i < _batch.Count; i++)
+        {
+            var c = _batch[i];
+            if (c.State == ComponentState.New && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
+                Create(c);
+        }
+        for (var i = 0; i < _batch.Count; i++)
+        {
+            var c = _batch[i];
+            if (c.State == ComponentState.Created)
+                DeliverEnable(c);
+        }
+        _batch.Clear();
+    }
+
+    public void Register(Component component)
+    {
+        component.Sequence = _sequence++;
+        if (_batchDepth > 0)
+        {
+            _batch.Add(component);
+            return;
+        }
+        if (component.Owner.ActiveInHierarchy)
+        {
+            Create(component);
+            DeliverEnable(component);
+        }
+        else
+        {
+            // Created when the object first becomes active.
+            _incoming.Add(component);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.State = ComponentState.Created;
+        if (!_incoming.Contains(c))
+            _incoming.Add(c);
+        _toStart.Add(c);
+        Invoke(c, static x => x.Created(), "Created");
+    }
+
+    private void DeliverEnable(Component c)
+    {
+        if (c.EnabledCallbackRan || !c.IsActiveAndEnabled || c.State == ComponentState.New)
+            return;
+        c.EnabledCallbackRan = true;
+        Invoke(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void DeliverDisable(Component c)
+    {
+        if (!c.EnabledCallbackRan)
+            return;
+        c.EnabledCallbackRan = false;
+        Invoke(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        if (c.State is ComponentState.New or ComponentState.Destroyed)
+            return;
+        if (c.IsActiveAndEnabled)
+            DeliverEnable(c);
+        else
+            DeliverDisable(c);
+    }
+
+    public void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (nowActive)
+            {
+                if (c.State == ComponentState.New && _batchDepth == 0)
+                    Create(c);
+                DeliverEnable(c);
+            }
+            else
+            {
+                DeliverDisable(c);
+                // A routine ends with its owner's deactivation.
+                _host.Routines.StopAll(c);
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveSelf)
+                OnActiveChanged(child, nowActive);
+        }
+    }
+
+    /// <summary>Merges last frame's newcomers and starts every created component that is due.</summary>
+    public void BeginFrame()
+    {
+        if (_incoming.Count > 0)
+        {
+            for (var i = 0; i < _incoming.Count; i++)
+            {
+                if (_incoming[i].State != ComponentState.New)
+                    _live.Add(_incoming[i]);
+            }
+            _incoming.RemoveAll(static c => c.State != ComponentState.New);
+        }
+        RunStarts();
+    }
+
+    /// <summary>Starts the components that were created and are active and enabled; others keep waiting.</summary>
+    public void RunStarts()
+    {
+        if (_toStart.Count == 0)
+            return;
+        _startNow.Clear();
+        for (var i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.State == ComponentState.Created && c.IsActiveAndEnabled)
+                _startNow.Add(c);
+        }
+        _toStart.RemoveAll(static c => c.State != ComponentState.Created || c.IsActiveAndEnabled);
+        for (var i = 0; i < _startNow.Count; i++)
+        {
+            var c = _startNow[i];
+            if (c.IsDestroyed)
+                continue;
+            c.State = ComponentState.Started;
+            Invoke(c, static x => x.Started(), "Started");
+        }
+        _startNow.Clear();
+    }
+
+    public void RunFixedUpdate()
+    {
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                Invoke(c, static x => x.FixedUpdate(), "FixedUpdate");
+        }
+    }
+
+    public void RunUpdate()
+    {
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                Invoke(c, static x => x.Update(), "Update");
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+        }
+    }
+
+    /// <summary>Walks the live components in creation order (for renderers, hit areas and the like).</summary>
+    public void ForEachLive<TState>(ref TState state, ComponentVisitor<TState> visit)
+    {
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                visit(c, ref state);
+        }
+    }
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        obj.MarkDestroyed();
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Applies the destructions asked for during the frame (and those asked for by OnDestroy hooks).</summary>
+    public void EndFrame()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            RemoveTree(obj);
+            obj.DetachForRemoval();
+        }
+        if (_destroyQueue.Count == 0)
+            return;
+        _destroyQueue.Clear();
+        _live.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        _incoming.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        _toStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
+    }
+
+    private void RemoveTree(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.State == ComponentState.Destroyed)
+                continue;
+            DeliverDisable(c);
+            _host.Routines.StopAll(c);
+            var wasCreated = c.State != ComponentState.New;
+            c.State = ComponentState.Destroyed;
+            if (wasCreated)
+                Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+        _host.OnObjectRemoved(obj);
+        foreach (var child in obj.Children)
+            RemoveTree(child);
+    }
+
+    private void Invoke(Component c, Action<Component> hook, string what)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e) when (!_host.RethrowComponentErrors)
+        {
+            _host.Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {e}");
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try
+        {
+            return c.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
+    }
+}
+
+internal delegate void ComponentVisitor<TState>(Component component, ref TState state);

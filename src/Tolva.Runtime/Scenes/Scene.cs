@@ -1,0 +1,78 @@
+using Tolva.Runtime.Hosting;
+
+namespace Tolva.Runtime.Scenes;
+
+/// <summary>A loaded scene: its root objects, found by name or tag.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+
+    internal Scene(GameHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public GameHost Host { get; }
+
+    public string Name { get; }
+
+    /// <summary>Build index of the scene; -1 for the persistent scene and for scenes registered by name only.</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public bool IsUnloaded { get; internal set; }
+
+    public SceneObject CreateObject(string name)
+    {
+        var obj = new SceneObject(this, name);
+        _roots.Add(obj);
+        return obj;
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>The first active, living object with this name, searching depth first in creation order.</summary>
+    public SceneObject? Find(string name) => FindIn(_roots, o => o.Name == name);
+
+    public SceneObject? FindWithTag(string tag) => FindIn(_roots, o => o.Tag == tag);
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        Collect(_roots, tag, found);
+        return found;
+    }
+
+    private static void Collect(IReadOnlyList<SceneObject> objects, string tag, List<SceneObject> found)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy)
+                continue;
+            if (o.Tag == tag)
+                found.Add(o);
+            Collect(o.Children, tag, found);
+        }
+    }
+
+    private static SceneObject? FindIn(IReadOnlyList<SceneObject> objects, Func<SceneObject, bool> match)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy)
+                continue;
+            if (match(o))
+                return o;
+            if (FindIn(o.Children, match) is { } deeper)
+                return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+}
