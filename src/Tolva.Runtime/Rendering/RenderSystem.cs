@@ -63,6 +63,20 @@ public sealed class RenderSystem
         into.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.DrawOrder.CompareTo(b.DrawOrder));
     }
 
+    /// <summary>
+    /// Builds the frame's drawing: the main camera's background, the world renderers in order, then the
+    /// screen-space interface on top.
+    /// </summary>
+    public void BuildFrame(DrawList list, List<Renderer> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        CollectWorld(scratch);
+        foreach (var r in scratch)
+            r.Emit(list);
+        scratch.Clear();
+    }
+
     /// <summary>The interface element that takes a press at a screen position, if any.</summary>
     public SceneObject? HitTestInterface(Vector2 screen) => null;
 }

@@ -38,4 +38,7 @@ public abstract class Renderer : Component
     }
 
     internal long DrawOrder => Sequence;
+
+    /// <summary>Adds this renderer's drawing, in world space, to the frame's list.</summary>
+    public abstract void Emit(DrawList list);
 }

@@ -16,4 +16,10 @@ public sealed class SpriteRenderer : Renderer
             return new Rect(-pivot.X * Size.X, -pivot.Y * Size.Y, Size.X, Size.Y);
         }
     }
+
+    public override void Emit(DrawList list)
+    {
+        if (Sprite is { } sprite && Color.A > 0)
+            list.AddSprite(DrawSpace.World, Transform.WorldMatrix, LocalBounds, sprite, Color);
+    }
 }
