@@ -1,0 +1,16 @@
+using Tolva.Runtime.Hosting;
+using Tolva.Game.Demo;
+
+namespace Tolva.Game;
+
+/// <summary>Registers the game's scenes with a host and names the one to open first.</summary>
+public static class GameSetup
+{
+    /// <summary>Registers every scene and returns the name of the first one.</summary>
+    public static string Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        DemoScene.Register(host);
+        return DemoScene.SceneName;
+    }
+}
