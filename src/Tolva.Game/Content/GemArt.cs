@@ -1,44 +1,265 @@
+using System.Numerics;
 using Tolva.Runtime.Rendering;
 
 namespace Tolva.Game.Content;
 
-/// <summary>The pictures of the coloured pieces: each colour has its own hue and its own shape.</summary>
+/// <summary>
+/// The pictures of the coloured pieces. Every colour has its own hue and its own outline, so the board
+/// reads without colour vision: a round ruby, a square cushion, an emerald-cut octagon, a star, a diamond,
+/// a triangle, a teardrop, a heart and a clover. Each is shaded like a polished gem (soft drop shadow,
+/// dark rim, faceted bevel lit from the top left, a table with a gentle gradient, a glossy highlight and a
+/// sparkle) and painted once into a sprite. The very centre of each picture is exactly its base colour.
+/// </summary>
 public static class GemArt
 {
     public const int ColourCount = 9;
 
+    /// <summary>Width and height of a gem picture in pixels.</summary>
+    public const int PictureSize = 160;
+
+    // Light comes from the top left (y grows downwards in pictures).
+    private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.6f, -0.8f));
+
+    private static readonly string[] Names = ["red", "blue", "green", "yellow", "purple", "orange", "cyan", "pink", "white"];
+
     private static readonly Color[] BaseColours =
     [
-        Color.FromHex("#E8413C"), // red
-        Color.FromHex("#2F80ED"), // blue
-        Color.FromHex("#27AE60"), // green
-        Color.FromHex("#F2C94C"), // yellow
-        Color.FromHex("#9B51E0"), // purple
-        Color.FromHex("#F2994A"), // orange
-        Color.FromHex("#56CCF2"), // cyan
-        Color.FromHex("#EB5DA5"), // pink
-        Color.FromHex("#E0E0E0"), // white
+        Color.FromHex("#F23B4C"), // red: round ruby
+        Color.FromHex("#2F7CF6"), // blue: square cushion
+        Color.FromHex("#1FBF5B"), // green: emerald-cut octagon
+        Color.FromHex("#FFC23A"), // yellow: star
+        Color.FromHex("#A659F2"), // purple: diamond
+        Color.FromHex("#FF8326"), // orange: triangle
+        Color.FromHex("#2ED3EE"), // cyan: teardrop
+        Color.FromHex("#FF5CA8"), // pink: heart
+        Color.FromHex("#E9EEF5"), // white: clover
     ];
 
     private static readonly Sprite?[] Sprites = new Sprite?[ColourCount];
 
-    /// <summary>The main colour of a gem, which its centre shows.</summary>
-    public static Color BaseColor(int colour) => BaseColours[colour];
+    /// <summary>The main colour of a gem, which the centre of its picture shows.</summary>
+    public static Color BaseColor(int colour)
+    {
+        Check(colour);
+        return BaseColours[colour];
+    }
 
+    /// <summary>A short lower-case name of the colour ("red"), for logs and tests.</summary>
+    public static string ColourName(int colour)
+    {
+        Check(colour);
+        return Names[colour];
+    }
+
+    /// <summary>The gem's picture, shared by every piece of that colour.</summary>
     public static Sprite Get(int colour)
+    {
+        Check(colour);
+        return Sprites[colour] ??= new Sprite($"gem-{Names[colour]}", PictureSize, PictureSize, img => Paint(img, colour));
+    }
+
+    /// <summary>
+    /// The gem's outline in picture pixels (x right, y down), centred in a <paramref name="size"/> square.
+    /// Later art (specials, hints) reuses it.
+    /// </summary>
+    public static Vector2[] Outline(int colour, float size = PictureSize)
+    {
+        Check(colour);
+        var c = new Vector2(size / 2f);
+        var r = size * 0.41f;
+        return colour switch
+        {
+            0 => Shapes.Circle(c, r * 0.97f, 72),
+            1 => Shapes.Superellipse(c, r * 0.86f, 5f, 72),
+            2 => Shapes.CutCornerRect(c, r * 0.74f, r * 0.95f, r * 0.3f),
+            3 => Shapes.RoundCorners(Shapes.Star(c + new Vector2(0, r * 0.06f), r * 1.06f, r * 0.52f), r * 0.1f, 5),
+            4 => Shapes.RoundCorners(Shapes.Rhombus(c, r * 0.88f, r * 1.03f), r * 0.12f, 5),
+            5 => Shapes.RoundCorners(Shapes.RegularPolygon(c + new Vector2(0, r * 0.2f), r * 1.24f, 3), r * 0.24f, 7),
+            6 => Shapes.Teardrop(c, r * 0.96f, 80),
+            7 => Shapes.Heart(c, r, 112),
+            _ => Shapes.Clover(c, r * 0.95f, 128),
+        };
+    }
+
+    // Round outlines get their bevel split into this many flat facets; 0 keeps the outline's own edges.
+    private static int FacetCount(int colour) => colour switch
+    {
+        0 => 16,
+        1 => 8,
+        6 => 14,
+        7 => 14,
+        8 => 16,
+        _ => 0,
+    };
+
+    private static void Check(int colour)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(colour);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(colour, ColourCount);
-        return Sprites[colour] ??= new Sprite($"gem-{colour}", 128, 128, img => Paint(img, colour));
     }
 
     private static void Paint(Image img, int colour)
     {
-        var c = BaseColours[colour];
-        for (var y = 16; y < 112; y++)
+        var size = (float)Math.Min(img.Width, img.Height);
+        var centre = new Vector2(img.Width / 2f, img.Height / 2f);
+        var outline = Outline(colour, size);
+        var style = new GemStyle(BaseColours[colour], outline, centre, size * 0.41f, FacetCount(colour), size);
+        PaintShadow(img, style);
+        Fill(img, outline, style.Body);
+        PaintGloss(img, style);
+    }
+
+    private static void PaintShadow(Image img, GemStyle s)
+    {
+        var shadow = Shapes.Translate(s.Outline, new Vector2(0, s.Size * 0.035f));
+        var soft = s.Size * 0.035f;
+        ForEachPixel(img, shadow, soft * 2, p =>
         {
-            for (var x = 16; x < 112; x++)
-                img[x, y] = c;
+            var d = Shapes.SignedDistance(shadow, p, out _);
+            var a = Math.Clamp((d + soft) / (2 * soft), 0f, 1f);
+            return new Color(10, 8, 30, (byte)(a * a * 110));
+        });
+    }
+
+    private static void PaintGloss(Image img, GemStyle s)
+    {
+        // The highlight sits between the centre and the lit edge, so the centre keeps its base colour.
+        var reach = s.ReachTowardsLight();
+        var dir = Light;
+        var across = new Vector2(-dir.Y, dir.X);
+        var glossCentre = s.Centre + dir * reach * 0.6f;
+        var radii = new Vector2(reach * 0.3f, reach * 0.62f);
+        var inner = s.Rim + 1.5f;
+        ForEachPixel(img, s.Outline, 0, p =>
+        {
+            var rel = p - glossCentre;
+            var q = new Vector2(Vector2.Dot(rel, dir) / radii.X, Vector2.Dot(rel, across) / radii.Y);
+            var e = q.Length();
+            if (e >= 1f)
+                return Color.Transparent;
+            var d = Shapes.SignedDistance(s.Outline, p, out _);
+            var mask = Math.Clamp(d - inner, 0f, 1f);
+            // Brightest towards the light, fading to nothing at the ellipse's rim.
+            var falloff = SmoothStep(1f, 0.35f, e) * (0.55f + 0.45f * Math.Clamp(q.X, -1f, 1f));
+            return new Color(255, 255, 255, (byte)(Math.Clamp(falloff, 0f, 1f) * mask * 185));
+        });
+
+        // A small four-pointed sparkle on the lit bevel, with a soft glow behind it.
+        var at = s.Centre + dir * (reach * 0.86f) + across * (reach * 0.12f);
+        var r = s.Size * 0.085f;
+        var glow = Shapes.Circle(at, r * 0.75f, 24);
+        ForEachPixel(img, glow, r, p =>
+        {
+            var t = 1f - Math.Clamp(Vector2.Distance(p, at) / (r * 0.9f), 0f, 1f);
+            return new Color(255, 255, 255, (byte)(t * t * 170));
+        });
+        Fill(img, Shapes.Star(at, r, r * 0.2f, 4, -90f), static (_, _, _) => new Color(255, 255, 255, 240));
+    }
+
+    /// <summary>Paints a shaded polygon with anti-aliased edges; the shader gets the pixel, its distance inside the outline and the nearest edge's normal.</summary>
+    private static void Fill(Image img, Vector2[] polygon, Func<Vector2, float, Vector2, Color> shader)
+    {
+        ForEachPixel(img, polygon, 1f, p =>
+        {
+            var d = Shapes.SignedDistance(polygon, p, out var n);
+            var coverage = Math.Clamp(d + 0.5f, 0f, 1f);
+            if (coverage <= 0f)
+                return Color.Transparent;
+            var c = shader(p, d, n);
+            return c with { A = (byte)(c.A * coverage) };
+        });
+    }
+
+    private static void ForEachPixel(Image img, Vector2[] polygon, float margin, Func<Vector2, Color> shade)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in polygon)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X - margin - 1));
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y - margin - 1));
+        var x1 = Math.Min(img.Width - 1, (int)MathF.Ceiling(max.X + margin + 1));
+        var y1 = Math.Min(img.Height - 1, (int)MathF.Ceiling(max.Y + margin + 1));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = shade(new Vector2(x + 0.5f, y + 0.5f));
+                if (c.A > 0)
+                    img.Blend(x, y, c);
+            }
+        }
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>What the body shader needs: colour, outline, centre, size of the bevel bands and the facet split.</summary>
+    private sealed class GemStyle(Color baseColour, Vector2[] outline, Vector2 centre, float radius, int facets, float size)
+    {
+        public Color Base { get; } = baseColour;
+
+        public Vector2[] Outline { get; } = outline;
+
+        public Vector2 Centre { get; } = centre;
+
+        public float Radius { get; } = radius;
+
+        public float Size { get; } = size;
+
+        public float Rim => Size * 0.02f;
+
+        public float Bevel => Size * 0.085f;
+
+        /// <summary>How far from the centre, towards the light, the bevel begins.</summary>
+        public float ReachTowardsLight()
+        {
+            for (var t = 0f; t < Size; t += 0.5f)
+            {
+                if (Shapes.SignedDistance(Outline, Centre + Light * t, out _) < Rim + Bevel)
+                    return t;
+            }
+            return Radius * 0.5f;
+        }
+
+        public Color Body(Vector2 p, float d, Vector2 normal)
+        {
+            var rimColour = Base.Shade(-0.55f);
+            if (d < Rim)
+                return rimColour;
+            var facetNormal = normal;
+            var parity = 0f;
+            if (facets > 0)
+            {
+                var step = MathF.Tau / facets;
+                var sector = MathF.Round(MathF.Atan2(normal.Y, normal.X) / step);
+                facetNormal = new Vector2(MathF.Cos(sector * step), MathF.Sin(sector * step));
+                parity = ((int)sector & 1) == 0 ? 0.05f : -0.05f;
+            }
+            if (d < Rim + Bevel)
+            {
+                // Facets that face the light brighten towards white, the others sink towards the rim.
+                var k = Vector2.Dot(facetNormal, Light);
+                var shade = k >= 0 ? k * 0.5f : k * 0.42f;
+                var facet = Base.Shade(Math.Clamp(shade + parity, -0.6f, 0.7f));
+                return Color.Lerp(rimColour, facet, Math.Clamp(d - Rim + 0.5f, 0f, 1f));
+            }
+            var table = Base.Shade(Math.Clamp(Vector2.Dot(p - Centre, Light) / Radius * 0.32f, -0.4f, 0.4f));
+            // A crisp line where the table meets the bevel: bright on the lit side, dark on the other.
+            var edge = d - Rim - Bevel;
+            if (edge < 1.5f)
+            {
+                var k = Vector2.Dot(facetNormal, Light);
+                var line = k > 0 ? Color.White : Base.Shade(-0.5f);
+                return Color.Lerp(table, line, (1.5f - edge) / 1.5f * 0.35f * MathF.Abs(k));
+            }
+            return table;
         }
     }
 }
