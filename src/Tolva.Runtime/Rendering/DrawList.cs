@@ -103,11 +103,18 @@ public sealed class DrawList
     /// <summary>A line of text; <paramref name="baselineLeft"/> is where its baseline begins, in local units.</summary>
     public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, string text, Font font, FontStyle style, float size, Color color)
     {
+        ArgumentNullException.ThrowIfNull(font);
+        AddText(space, transform, baselineLeft, text, font, style, size, color, font.MeasureWidth(text, size));
+    }
+
+    /// <summary>A line of text whose width (in local units) the caller already measured.</summary>
+    public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, string text, Font font, FontStyle style, float size, Color color, float width)
+    {
         ref var c = ref Add();
         c.Kind = DrawKind.Text;
         c.Space = space;
         c.Transform = transform;
-        c.Local = new Rect(baselineLeft.X, baselineLeft.Y, font.MeasureWidth(text, size), size);
+        c.Local = new Rect(baselineLeft.X, baselineLeft.Y, width, size);
         c.Text = text;
         c.Font = font;
         c.FontStyle = style;

@@ -17,6 +17,8 @@ public sealed class RenderSystem
     {
         _host = host;
         Fonts = fonts;
+        foreach (var problem in fonts.Problems)
+            host.Log.Info(problem);
     }
 
     public FontLibrary Fonts { get; }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
+
+namespace Tolva.Runtime.Tests.Rendering;
+
+public sealed class TextRendererTests
+{
+    // The fallback font keeps the numbers simple: ascent 0.8, descent 0.2, line height 1, glyphs 0.55 wide.
+    private static HeadlessHost NewHost() => new(new HostOptions { Seed = 1, Fonts = FontLibrary.Fallback });
+
+    private static TextRenderer AddText(HeadlessHost host, string text)
+    {
+        var scene = host.Scenes.Current;
+        var t = scene.CreateObject("label").AddComponent<TextRenderer>();
+        t.Text = text;
+        t.FontSize = 2f;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, VerticalAnchor.Baseline, 0f, -0.4f)]
+    [InlineData(TextAlignment.Center, VerticalAnchor.Middle, -1.1f, -1f)]
+    [InlineData(TextAlignment.Right, VerticalAnchor.Top, -2.2f, -2f)]
+    [InlineData(TextAlignment.Left, VerticalAnchor.Bottom, 0f, 0f)]
+    public void Bounds_follow_the_font_metrics_alignment_and_anchor(TextAlignment align, VerticalAnchor anchor, float x, float y)
+    {
+        using var host = NewHost();
+        var t = AddText(host, "ab");
+        t.Alignment = align;
+        t.Anchor = anchor;
+        var b = t.LocalBounds;
+        Assert.Equal(x, b.X, 4);
+        Assert.Equal(y, b.Y, 4);
+        Assert.Equal(2 * 0.55f * 2f, b.Width, 4);
+        Assert.Equal(2f, b.Height, 4);
+    }
+
+    [Fact]
+    public void Lines_are_stacked_by_line_spacing_and_aligned_one_by_one()
+    {
+        using var host = NewHost();
+        var t = AddText(host, "abcd\nab");
+        t.Alignment = TextAlignment.Right;
+        t.Anchor = VerticalAnchor.Baseline;
+        t.LineSpacing = 1.5f;
+        t.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var list = new DrawList();
+        t.Emit(list);
+        Assert.Equal(2, list.Count);
+        var first = list.Commands[0];
+        var second = list.Commands[1];
+        Assert.Equal(DrawKind.Text, first.Kind);
+        Assert.Equal(DrawSpace.World, first.Space);
+        Assert.Equal("abcd", first.Text);
+        Assert.Equal(new Rect(-4.4f, 0f, 4.4f, 2f), first.Local);
+        Assert.Equal(-2.2f, second.Local.X, 4);
+        Assert.Equal(-3f, second.Local.Y, 4);
+        Assert.Equal(10f, first.Transform.M31);
+        Assert.Equal((0.8f + 1.5f + 0.2f) * 2f, t.LocalBounds.Height, 4);
+    }
+
+    [Fact]
+    public void Shadow_and_outline_are_extra_copies_drawn_first()
+    {
+        using var host = NewHost();
+        var t = AddText(host, "Go");
+        t.Color = Color.White;
+        t.ShadowColor = Color.Black;
+        t.OutlineColor = new Color(10, 20, 30);
+        var list = new DrawList();
+        t.Emit(list);
+        Assert.Equal(1 + 8 + 1, list.Count);
+        Assert.Equal(Color.Black, list.Commands[0].Color);
+        Assert.Equal(new Color(10, 20, 30), list.Commands[1].Color);
+        Assert.Equal(Color.White, list.Commands[9].Color);
+    }
+
+    [Fact]
+    public void Drawing_the_same_text_again_allocates_nothing()
+    {
+        using var host = NewHost();
+        var t = AddText(host, "Score\n1200");
+        var list = new DrawList();
+        t.Emit(list);
+        _ = t.LocalBounds;
+        list.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            list.Clear();
+            t.Emit(list);
+            _ = t.LocalBounds;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        t.Text = "Score\n1300";
+        list.Clear();
+        t.Emit(list);
+        Assert.Equal("1300", list.Commands[1].Text);
+    }
+
+    [Theory]
+    [InlineData("one two three", 5f, new[] { "one", "two", "three" })]
+    [InlineData("one two three", 8f, new[] { "one two", "three" })]
+    [InlineData("abcdefgh", 4f, new[] { "abcd", "efgh" })]
+    [InlineData("a\n\nb", 100f, new[] { "a", "", "b" })]
+    [InlineData("", 100f, new string[0])]
+    public void Layout_wraps_at_spaces_and_cuts_long_words(string text, float wrapEms, string[] lines)
+    {
+        var layout = new TextLayout();
+        // 0.55 em per glyph, 0.3 per space: wrap widths are in ems.
+        layout.Set(text, Font.Fallback, wrapEms * 0.55f);
+        Assert.Equal(lines, Enumerable.Range(0, layout.LineCount).Select(layout.Line).ToArray());
+        Assert.False(layout.Set(text, Font.Fallback, wrapEms * 0.55f));
+    }
+}
