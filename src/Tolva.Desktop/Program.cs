@@ -1,6 +1,8 @@
+using Tolva.Desktop.CommandLine;
+
 namespace Tolva.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args) => TolvaCommandLine.Run(args, Console.Out, Console.Error);
 }

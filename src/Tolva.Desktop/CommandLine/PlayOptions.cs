@@ -1,0 +1,25 @@
+namespace Tolva.Desktop.CommandLine;
+
+/// <summary>How the player asked the game to run, after the command line was checked.</summary>
+public sealed record PlayOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public int Width { get; init; } = WindowSize.DefaultWidth;
+
+    public int Height { get; init; } = WindowSize.DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG; null to play normally.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to render before stopping; null to run until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    public bool FrameStats { get; init; }
+}

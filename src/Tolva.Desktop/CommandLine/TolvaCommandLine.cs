@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using Tolva.Desktop.Hosting;
+
+namespace Tolva.Desktop.CommandLine;
+
+/// <summary>
+/// The tolva command. Without a subcommand it plays the game; later tools (a level checker, a bot)
+/// arrive as subcommands with their own options and their own --help.
+/// </summary>
+public static class TolvaCommandLine
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var root = Build(output, error);
+        var result = root.Parse(args);
+        // Help wins over mistakes elsewhere on the line, so "tolva --bogus --help" still shows the help.
+        if (result.Errors.Count > 0 && result.Action is not HelpAction)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"tolva: {e.Message}");
+            error.WriteLine("Run 'tolva --help' to see the options.");
+            return ExitCodes.Usage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    public static RootCommand Build(TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saved progress and the log (default: $XDG_DATA_HOME/tolva, else ~/.local/share/tolva).",
+            HelpName = "DIR",
+        };
+        dataDir.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v))
+                r.AddError("--data-dir needs a folder name.");
+            else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError($"--data-dir '{v}' contains characters that cannot be in a path.");
+        });
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Play fullscreen (F11 switches while playing)." };
+        var size = new Option<string>("--size")
+        {
+            Description = $"Window size in pixels, WIDTHxHEIGHT (default {WindowSize.DefaultWidth}x{WindowSize.DefaultHeight}).",
+            HelpName = "WxH",
+        };
+        size.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } v && !WindowSize.TryParse(v, out _, out _, out var why))
+                r.AddError($"--size: {why}");
+        });
+        var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, "Seed of the game's random source, to replay the same game.");
+        var mute = new Option<bool>("--mute") { Description = "Play without sound." };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save the window as a PNG at PATH after --frames frames, then exit.",
+            HelpName = "PATH",
+        };
+        screenshot.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v))
+                r.AddError("--screenshot needs a file name ending in .png.");
+            else if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot '{v}' must end in .png.");
+            else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError($"--screenshot '{v}' contains characters that cannot be in a path.");
+        });
+        var frames = WholeNumber("--frames", 1, 1_000_000, "Number of frames to render before the screenshot (or before the frame statistics).");
+        var frameStats = new Option<bool>("--frame-stats")
+        {
+            Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
+        };
+
+        var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
+        {
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats,
+        };
+        root.Validators.Add(c =>
+        {
+            if (c.GetResult(windowed) is not null && c.GetResult(fullscreen) is not null)
+                c.AddError("--windowed and --fullscreen cannot be used together.");
+            var hasShot = c.GetResult(screenshot) is not null;
+            var hasFrames = c.GetResult(frames) is not null;
+            if (hasShot && !hasFrames)
+                c.AddError("--screenshot needs --frames N (how many frames to render first).");
+            if (hasFrames && !hasShot && c.GetResult(frameStats) is null)
+                c.AddError("--frames needs --screenshot PATH or --frame-stats.");
+        });
+        root.SetAction(parse =>
+        {
+            string dir;
+            try
+            {
+                dir = DataDirectory.Resolve(parse.GetValue(dataDir));
+            }
+            catch (InvalidOperationException ex)
+            {
+                error.WriteLine($"tolva: {ex.Message}");
+                return ExitCodes.Failed;
+            }
+            var (w, h) = (WindowSize.DefaultWidth, WindowSize.DefaultHeight);
+            if (parse.GetValue(size) is { } s)
+                WindowSize.TryParse(s, out w, out h, out _);
+            var options = new PlayOptions
+            {
+                DataDirectory = dir,
+                Seed = parse.GetResult(seed) is null ? System.Random.Shared.Next() : parse.GetValue(seed),
+                Width = w,
+                Height = h,
+                Fullscreen = parse.GetValue(fullscreen),
+                Mute = parse.GetValue(mute),
+                ScreenshotPath = parse.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+                Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
+                FrameStats = parse.GetValue(frameStats),
+            };
+            return DesktopGame.Run(options, output, error);
+        });
+        return root;
+    }
+
+    /// <summary>An integer option whose mistakes are told in words ("--seed: 'abc' is not a whole number").</summary>
+    private static Option<int> WholeNumber(string name, int min, int max, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+            {
+                r.AddError($"{name}: '{text}' is not a whole number.");
+                return 0;
+            }
+            if (n < min || n > max)
+                r.AddError($"{name}: {n} is out of range ({min} to {max}).");
+            return n;
+        },
+    };
+}

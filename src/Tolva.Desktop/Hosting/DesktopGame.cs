@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tolva.Desktop.Audio;
+using Tolva.Desktop.CommandLine;
+using Tolva.Desktop.Diagnostics;
+using Tolva.Desktop.Rendering;
+using Tolva.Game;
+using Tolva.Runtime.Hosting;
+
+namespace Tolva.Desktop.Hosting;
+
+/// <summary>Opens the window, runs the game frame by frame until it is closed, and tidies up.</summary>
+public static class DesktopGame
+{
+    public const string Title = "Tolva";
+
+    private static volatile bool s_stopRequested;
+
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        // raylib kills the process when it cannot reach a display, so this check comes before any window call.
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            error.WriteLine($"tolva: cannot open a window: {why}. {DisplayProbe.Advice}");
+            return ExitCodes.Failed;
+        }
+        if (!TryCreateDirectory(options.DataDirectory, "the data folder", error))
+            return ExitCodes.Failed;
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotDir
+            && !TryCreateDirectory(shotDir, "the screenshot's folder", error))
+            return ExitCodes.Failed;
+
+        using var logFile = new FileLogSink(options.DataDirectory, error);
+        var audio = RaylibAudioDevice.Open();
+        var urls = new DesktopUrlOpener();
+        using var host = new DesktopHost(new HostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            AudioDevice = audio,
+            UrlOpener = urls,
+        });
+        host.Log.AddSink(logFile.Write);
+        urls.Log = host.Log;
+        if (audio is RaylibAudioDevice device)
+            device.Log = host.Log;
+        host.Audio.MuteAll = options.Mute;
+        var fonts = host.Graphics.Fonts;
+        host.Log.Info($"Tolva starting: seed {options.Seed}, window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, "
+            + $"data in {options.DataDirectory}, sound {(audio.IsAvailable ? "on" : "silent (no sound device)")}{(options.Mute ? ", muted" : "")}, "
+            + $"font {fonts.Regular.FilePath ?? "built-in"}");
+
+        using var signals = WatchForStopSignals();
+        try
+        {
+            return RunWindow(host, options, output, error);
+        }
+        catch (Exception ex)
+        {
+            host.Log.Error($"The game stopped after an unexpected error: {ex}");
+            return ExitCodes.Failed;
+        }
+    }
+
+    private static int RunWindow(DesktopHost host, PlayOptions options, TextWriter output, TextWriter error)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.FrameStats)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine($"tolva: cannot open a window: raylib could not create an OpenGL window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+            return ExitCodes.Failed;
+        }
+        try
+        {
+            // Escape is the game's back key; only the close button (or the game) closes the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.Min, WindowSize.Min);
+            Raylib.SetTargetFPS(options.FrameStats ? 0 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            if (options.Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+            using var renderer = new FrameRenderer(host);
+            host.Scenes.Load(GameSetup.Register(host));
+            return Loop(host, renderer, options, output);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopHost host, FrameRenderer renderer, PlayOptions options, TextWriter output)
+    {
+        var stats = options.FrameStats ? new FrameStats() : null;
+        var frames = 0;
+        var result = ExitCodes.Ok;
+        var last = Stopwatch.GetTimestamp();
+        while (!s_stopRequested && !Raylib.WindowShouldClose())
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            host.FeedInput();
+            host.RunFrame(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            frames++;
+            var done = options.Frames is { } n && frames >= n;
+            if (done && options.ScreenshotPath is { } path)
+                result = SaveScreenshot(path, host) ? ExitCodes.Ok : ExitCodes.Failed;
+            Raylib.EndDrawing();
+            var now = Stopwatch.GetTimestamp();
+            stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, allocated);
+            last = now;
+            if (done)
+                break;
+        }
+        if (stats is not null)
+        {
+            var summary = stats.Summary();
+            host.Log.Info(summary);
+            output.WriteLine(summary);
+        }
+        host.Log.Info($"Tolva stopped after {frames} frames.");
+        return result;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG.</summary>
+    private static unsafe bool SaveScreenshot(string path, GameHost host)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                host.Log.Error($"Could not save the screenshot to {path}.");
+                return false;
+            }
+            host.Log.Info($"Saved a {image.Width}x{image.Height} screenshot to {path}.");
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool TryCreateDirectory(string dir, string what, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error.WriteLine($"tolva: cannot create {what} {dir}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the loop cleanly, so the log is closed and the frame statistics printed.</summary>
+    private static IDisposable WatchForStopSignals()
+    {
+        s_stopRequested = false;
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            s_stopRequested = true;
+        }
+        var registrations = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+        };
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(PosixSignalRegistration[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in items)
+                r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
+using RColor = Raylib_cs.Color;
+using TColor = Tolva.Runtime.Rendering.Color;
+using TFont = Tolva.Runtime.Rendering.Font;
+
+namespace Tolva.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's frame with raylib: asks the engine for the frame's draw list and draws every command
+/// in order. Each command's local units are mapped to window pixels by its transform (and, for world
+/// commands, by the main camera); the four corners are transformed here and handed to raylib's batcher,
+/// so any rotation, scale or mirror draws exactly. Everything is drawn with premultiplied alpha.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly DrawList _list = new();
+    private readonly List<Renderer> _scratch = [];
+    private readonly TextureCache _textures = new();
+    private readonly Dictionary<TFont, GlyphAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector2[] _outline = new Vector2[4 * 17];
+
+    public FrameRenderer(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        // Mirrored sprites wind the other way; nothing here needs culling.
+        Rlgl.DisableBackfaceCulling();
+        var fonts = host.Graphics.Fonts;
+        AtlasFor(fonts.Regular);
+        AtlasFor(fonts.Bold);
+    }
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Clears the window and draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw()
+    {
+        _host.Graphics.BuildFrame(_list, _scratch);
+        var camera = _host.Graphics.MainCamera;
+        Raylib.ClearBackground(ToRaylib(camera?.Background ?? TColor.Black));
+        var view = WorldToWindow();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (ref readonly var c in _list.Commands)
+        {
+            var m = c.Space == DrawSpace.World ? c.Transform * view : c.Transform;
+            // World units grow upwards, window pixels downwards: the "top" of a picture is its highest local y in the world.
+            var yUp = c.Space == DrawSpace.World;
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite when c.Sprite is not null:
+                    DrawSprite(c, m, yUp);
+                    break;
+                case DrawKind.Quad when c.CornerRadius > 0f:
+                    DrawRoundedQuad(c, m);
+                    break;
+                case DrawKind.Quad:
+                    DrawQuad(c.Local, m, yUp, c.Color, c.Color);
+                    break;
+                case DrawKind.VerticalGradient:
+                    DrawQuad(c.Local, m, yUp, c.Color, c.Color2);
+                    break;
+                case DrawKind.Text when c.Text is not null && c.Font is not null:
+                    DrawText(c, m, yUp);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The main camera's mapping from world units to window pixels, as an affine matrix.</summary>
+    private Matrix3x2 WorldToWindow()
+    {
+        var g = _host.Graphics;
+        var o = g.WorldToScreen(Vector3.Zero);
+        var ex = g.WorldToScreen(Vector3.UnitX) - o;
+        var ey = g.WorldToScreen(Vector3.UnitY) - o;
+        return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
+    }
+
+    private void DrawSprite(in DrawCommand c, in Matrix3x2 m, bool yUp)
+    {
+        var texture = _textures.Get(c.Sprite!);
+        var r = c.Local;
+        var top = yUp ? r.Top : r.Y;
+        var bottom = yUp ? r.Y : r.Top;
+        var tint = Premultiplied(c.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(m, r.X, top, 0, 0);
+        Vertex(m, r.X, bottom, 0, 1);
+        Vertex(m, r.Right, bottom, 1, 1);
+        Vertex(m, r.Right, top, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawQuad(Rect r, in Matrix3x2 m, bool yUp, TColor topColour, TColor bottomColour)
+    {
+        var topY = yUp ? r.Top : r.Y;
+        var bottomY = yUp ? r.Y : r.Top;
+        var top = Premultiplied(topColour);
+        var bottom = Premultiplied(bottomColour);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Vertex(m, r.X, topY, 0, 0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Vertex(m, r.X, bottomY, 0, 1);
+        Vertex(m, r.Right, bottomY, 1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Vertex(m, r.Right, topY, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawRoundedQuad(in DrawCommand c, in Matrix3x2 m)
+    {
+        var r = c.Local;
+        var radius = MathF.Min(c.CornerRadius, MathF.Min(r.Width, r.Height) / 2f);
+        // Enough segments per corner that the curve looks round at its size in pixels.
+        var pixels = radius * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        var segments = Math.Clamp((int)(pixels / 2.5f) + 2, 3, 16);
+        var n = 0;
+        ReadOnlySpan<(float Cx, float Cy, float Start)> corners =
+        [
+            (r.Right - radius, r.Top - radius, 0f),
+            (r.X + radius, r.Top - radius, MathF.PI / 2f),
+            (r.X + radius, r.Y + radius, MathF.PI),
+            (r.Right - radius, r.Y + radius, MathF.PI * 1.5f),
+        ];
+        foreach (var (cx, cy, start) in corners)
+        {
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = start + MathF.PI / 2f * i / segments;
+                var (s, co) = MathF.SinCos(a);
+                _outline[n++] = Vector2.Transform(new Vector2(cx + co * radius, cy + s * radius), m);
+            }
+        }
+        var centre = Vector2.Transform(r.Center, m);
+        var colour = Premultiplied(c.Color);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 0; i < n; i++)
+        {
+            var a = _outline[i];
+            var b = _outline[(i + 1) % n];
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private unsafe void DrawText(in DrawCommand c, in Matrix3x2 m, bool yUp)
+    {
+        var atlas = AtlasFor(c.Font!);
+        var font = atlas.Font;
+        var size = c.FontSize;
+        // Local units per atlas pixel.
+        var k = size / atlas.PixelsPerEm;
+        var pad = font.GlyphPadding;
+        var dir = yUp ? -1f : 1f;
+        var penX = c.Local.X;
+        var baseY = c.Local.Y;
+        var tint = Premultiplied(c.Color);
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        foreach (var ch in c.Text!)
+        {
+            var advance = c.Font!.Advance(ch) * size;
+            if (ch != ' ')
+            {
+                var gi = atlas.GlyphIndex(ch);
+                var glyph = font.Glyphs[gi];
+                var rec = font.Recs[gi];
+                // Glyph box in line coordinates: x to the right, y down from the baseline.
+                var x0 = penX + (glyph.OffsetX - pad) * k;
+                var x1 = x0 + (rec.Width + 2 * pad) * k;
+                var y0 = (glyph.OffsetY - atlas.AscentPixels - pad) * k;
+                var y1 = y0 + (rec.Height + 2 * pad) * k;
+                var u0 = (rec.X - pad) / tw;
+                var u1 = (rec.X + rec.Width + pad) / tw;
+                var v0 = (rec.Y - pad) / th;
+                var v1 = (rec.Y + rec.Height + pad) / th;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(font.Texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                Vertex(m, x0, baseY + dir * y0, u0, v0);
+                Vertex(m, x0, baseY + dir * y1, u0, v1);
+                Vertex(m, x1, baseY + dir * y1, u1, v1);
+                Vertex(m, x1, baseY + dir * y0, u1, v0);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            penX += advance;
+        }
+    }
+
+    private GlyphAtlas AtlasFor(TFont font)
+    {
+        if (!_atlases.TryGetValue(font, out var atlas))
+        {
+            atlas = GlyphAtlas.Load(font.FilePath, _host.Log);
+            _atlases.Add(font, atlas);
+        }
+        return atlas;
+    }
+
+    private static void Vertex(in Matrix3x2 m, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static TColor Premultiplied(TColor c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
+    private static RColor ToRaylib(TColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var a in _atlases.Values)
+            a.Dispose();
+        _atlases.Clear();
+    }
+}

@@ -1,0 +1,132 @@
+using Raylib_cs;
+using Tolva.Runtime.Diagnostics;
+
+namespace Tolva.Desktop.Rendering;
+
+/// <summary>
+/// A font rasterised once into a texture: glyphs drawn large (96 px), premultiplied and mipmapped so
+/// that text stays crisp from headline to small print. Without a font file it wraps raylib's
+/// built-in font.
+/// </summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int PixelSize = 96;
+    public const int Padding = 8;
+
+    private readonly Dictionary<int, int> _index = [];
+    private readonly bool _owned;
+    private readonly int _fallbackGlyph;
+
+    private GlyphAtlas(Raylib_cs.Font font, bool owned, float pixelsPerEm, float ascentPixels)
+    {
+        Font = font;
+        _owned = owned;
+        PixelsPerEm = pixelsPerEm;
+        AscentPixels = ascentPixels;
+        for (var i = 0; i < font.GlyphCount; i++)
+            _index.TryAdd(font.Glyphs[i].Value, i);
+        _fallbackGlyph = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Raylib_cs.Font Font { get; }
+
+    /// <summary>Atlas pixels per em of the engine's font size.</summary>
+    public float PixelsPerEm { get; }
+
+    /// <summary>Distance from the top of a glyph cell to the baseline, in atlas pixels.</summary>
+    public float AscentPixels { get; }
+
+    /// <summary>Latin-1, plus the symbols that buttons and labels use (arrows, stars, checks, music notes).</summary>
+    public static int[] Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>The glyph index for a character; a question mark for characters the atlas lacks.</summary>
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackGlyph;
+
+    /// <summary>Loads a TTF file; falls back to the built-in font (and says so) when the file cannot be used.</summary>
+    public static GlyphAtlas Load(string? path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (path is null)
+            return BuiltIn();
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot read the font {path} ({ex.Message}); using the built-in font.");
+            return BuiltIn();
+        }
+        if (TrueTypeMetrics.Read(file) is not { } metrics)
+        {
+            log.Warning($"The font {path} is not a TrueType font this game can read; using the built-in font.");
+            return BuiltIn();
+        }
+        var codepoints = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, PixelSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            log.Warning($"raylib could not load the font {path}; using the built-in font.");
+            return BuiltIn();
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
+        Raylib.ImageAlphaPremultiply(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = PixelSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return new GlyphAtlas(font, owned: true, metrics.PixelsPerEm(PixelSize), metrics.AscentPixels(PixelSize));
+    }
+
+    /// <summary>
+    /// raylib's built-in font: its cells are BaseSize pixels tall, which the engine's fallback metrics
+    /// count as one em with the baseline at 0.8 em.
+    /// </summary>
+    private static GlyphAtlas BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var em = (float)font.BaseSize;
+        return new GlyphAtlas(font, owned: false, em, em * Tolva.Runtime.Rendering.Font.Fallback.Ascent);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+            list.Add(c);
+        for (var c = 160; c <= 255; c++)
+            list.Add(c);
+        int[] symbols =
+        [
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x2212, 0x221E, 0x2605, 0x2606, 0x2665,
+            0x2660, 0x2663, 0x2666, 0x266A, 0x266B, 0x2699, 0x2713, 0x2714, 0x2715, 0x2716,
+            0x25B6, 0x25C0, 0x25B2, 0x25BC, 0x25CF, 0x25CB, 0x25A0, 0x25C6, 0x2764, 0x26A1,
+            0x2728,
+        ];
+        list.AddRange(symbols);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+            Raylib.UnloadFont(Font);
+    }
+}
