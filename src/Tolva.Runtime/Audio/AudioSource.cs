@@ -42,6 +42,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => _voice != 0 && Host.Audio.Device.IsPlaying(_voice);
 
+    /// <summary>The device's handle of the main voice; 0 when none plays.</summary>
+    internal int Voice => _voice;
+
     protected internal override void Started()
     {
         if (PlayOnStart)
@@ -61,7 +64,12 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _oneShots.RemoveAll(v => !Host.Audio.Device.IsPlaying(v));
+        var device = Host.Audio.Device;
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!device.IsPlaying(_oneShots[i]))
+                _oneShots.RemoveAt(i);
+        }
         _oneShots.Add(Host.Audio.Play(clip, _volume * volumeScale, loop: false, oneShot: true, _mute));
     }
 

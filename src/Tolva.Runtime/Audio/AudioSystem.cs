@@ -24,14 +24,14 @@ public sealed class AudioSystem : IDisposable
     internal int Play(AudioClip clip, float volume, bool loop, bool oneShot, bool muted)
     {
         var silent = muted || MuteAll;
-        var request = new SoundRequest(clip, silent ? 0f : Math.Clamp(volume, 0f, 1f), loop, oneShot, silent, _host.Clock.Time);
+        var request = new SoundRequest(clip, silent ? 0f : Math.Clamp(volume, 0f, 1f), loop, oneShot, silent, _host.Clock.Time, _host.Clock.RealTime);
         return Device.Play(request);
     }
 
     internal void EndFrame()
     {
         if (Device is RecordingAudioDevice rec)
-            rec.Now = _host.Clock.Time;
+            rec.Now = _host.Clock.RealTime;
         Device.Update();
     }
 

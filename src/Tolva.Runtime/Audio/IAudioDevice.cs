@@ -19,14 +19,19 @@ public interface IAudioDevice : IDisposable
     void Update();
 }
 
-/// <summary>One start of a sound: its clip, volume (0 when muted), whether it loops, and when (scaled clock).</summary>
-public readonly record struct SoundRequest(AudioClip Clip, float Volume, bool Loop, bool OneShot, bool Muted, double Time);
+/// <summary>
+/// One start of a sound: its clip, volume (0 when muted), whether it loops, and when: <see cref="Time"/> on
+/// the scaled clock (to line sounds up with play) and <see cref="RealTime"/> on the real one (sound does not
+/// stop for a time scale of 0).
+/// </summary>
+public readonly record struct SoundRequest(AudioClip Clip, float Volume, bool Loop, bool OneShot, bool Muted, double Time, double RealTime = 0);
 
 /// <summary>The headless device: plays nothing, remembers every sound it was asked to play.</summary>
 public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly List<SoundRequest> _played = [];
     private readonly Dictionary<int, (SoundRequest Request, double EndsAt)> _voices = [];
+    private readonly List<int> _ended = [];
     private int _next = 1;
 
     public bool IsAvailable => false;
@@ -39,7 +44,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
         _played.Add(request);
         var voice = _next++;
-        _voices[voice] = (request, request.Loop ? double.PositiveInfinity : request.Time + request.Clip.Length);
+        _voices[voice] = (request, request.Loop ? double.PositiveInfinity : request.RealTime + request.Clip.Length);
         return voice;
     }
 
@@ -53,8 +58,14 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
-    /// <summary>Advances the recording's notion of time so that finished voices stop counting as playing.</summary>
+    /// <summary>The volume a voice plays at now (after later volume and mute changes); null once it ended.</summary>
+    public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Request.Volume : null;
+
+    /// <summary>The real time the recording has reached, so that finished voices stop counting as playing.</summary>
     public double Now { get; set; }
+
+    /// <summary>Voices still sounding: the looping ones and those whose clip has not run out.</summary>
+    public int PlayingCount => _voices.Count;
 
     public void Update()
     {
@@ -63,8 +74,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
         foreach (var (voice, v) in _voices)
         {
             if (v.EndsAt <= Now)
-                _voices.Remove(voice);
+                _ended.Add(voice);
         }
+        for (var i = 0; i < _ended.Count; i++)
+            _voices.Remove(_ended[i]);
+        _ended.Clear();
     }
 
     public void Clear() => _played.Clear();

@@ -24,6 +24,8 @@ namespace Tolva.Runtime.Hosting;
 /// </summary>
 public abstract class GameHost : IDisposable
 {
+    private const int MaxFixedStepsPerFrame = 64;
+
     private bool _disposed;
 
     protected GameHost(HostOptions options)
@@ -102,15 +104,16 @@ public abstract class GameHost : IDisposable
             var step = Clock.FixedDeltaTime;
             if (step > 0)
             {
-                // A frame runs at most a handful of fixed steps, so a stall never snowballs.
+                // The frame's scaled time is already capped by the clock, so fixed steps keep pace with it;
+                // the step limit only guards against a tiny step or a huge time scale.
                 var steps = 0;
-                while (Clock.FixedAccumulator + 1e-9 >= step && steps < 8)
+                while (Clock.FixedAccumulator + 1e-9 >= step && steps < MaxFixedStepsPerFrame)
                 {
                     Clock.FixedAccumulator -= step;
                     World.RunFixedUpdate();
                     steps++;
                 }
-                if (steps == 8)
+                if (steps == MaxFixedStepsPerFrame)
                     Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator, step);
             }
             Input.Dispatch();

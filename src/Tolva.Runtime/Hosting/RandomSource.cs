@@ -54,8 +54,14 @@ public sealed class RandomSource
         return (int)(min + (long)(NextUInt() * span >> 32));
     }
 
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float in [min, max], both ends included; min when the range is empty.</summary>
+    public float Range(float min, float max)
+    {
+        if (!(max > min))
+            return min;
+        // Rounding could step one ulp past an end; the promise is the closed range.
+        return Math.Clamp(min + (max - min) * Value, min, max);
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);

@@ -10,11 +10,16 @@ public interface IUrlOpener
 /// <summary>Only web addresses are ever handed to the system opener.</summary>
 public static class WebAddress
 {
+    /// <summary>
+    /// True for an absolute http or https address with a host and no blanks or control characters
+    /// anywhere (the parser would quietly trim them, the opener would not).
+    /// </summary>
     public static bool IsSafe(string? url) =>
         !string.IsNullOrWhiteSpace(url)
+        && !url.Any(static c => char.IsControl(c) || char.IsWhiteSpace(c))
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-        && !url.Any(char.IsControl);
+        && uri.Host.Length > 0;
 }
 
 /// <summary>Remembers the addresses it was asked to open; the headless host uses it.</summary>

@@ -170,8 +170,11 @@ public sealed class InputSystem
 
     private void Send(SceneObject target, Action<Component> hook)
     {
-        foreach (var c in target.Components)
+        // By index: a handler may add a component to its own object.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled)
                 continue;
             try

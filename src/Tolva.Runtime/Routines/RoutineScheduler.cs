@@ -22,7 +22,7 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(GameHost host) => _host = host;
 
     /// <summary>Routines that are still waiting (for tests and diagnostics).</summary>
-    public int Count => _running.Count(static r => !r.IsDone) + _starting.Count(static r => !r.IsDone);
+    public int Count => CountLive(_running) + CountLive(_starting);
 
     internal Routine Start(Component owner, string? name, IEnumerator body)
     {
@@ -39,45 +39,52 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    // Stop and StopAll run on every deactivation and destruction, so they are plain loops: no closure.
     internal void Stop(Component owner, string name)
     {
-        Each(r =>
-        {
-            if (r.Owner == owner && r.Name == name)
-                r.Finish();
-        });
+        StopMatching(_running, owner, name);
+        StopMatching(_starting, owner, name);
     }
 
     internal void StopAll(Component owner)
     {
-        Each(r =>
-        {
-            if (r.Owner == owner)
-                r.Finish();
-        });
+        StopMatching(_running, owner, null);
+        StopMatching(_starting, owner, null);
     }
 
-    internal bool IsRunning(Component owner, string name)
+    internal bool IsRunning(Component owner, string name) =>
+        FindLive(_running, owner, name) || FindLive(_starting, owner, name);
+
+    private static void StopMatching(List<Routine> routines, Component owner, string? name)
     {
-        foreach (var r in _running)
+        for (var i = 0; i < routines.Count; i++)
         {
-            if (!r.IsDone && r.Owner == owner && r.Name == name)
-                return true;
+            var r = routines[i];
+            if (r.Owner == owner && (name is null || r.Name == name))
+                r.Finish();
         }
-        foreach (var r in _starting)
+    }
+
+    private static bool FindLive(List<Routine> routines, Component owner, string name)
+    {
+        for (var i = 0; i < routines.Count; i++)
         {
+            var r = routines[i];
             if (!r.IsDone && r.Owner == owner && r.Name == name)
                 return true;
         }
         return false;
     }
 
-    private void Each(Action<Routine> action)
+    private static int CountLive(List<Routine> routines)
     {
-        foreach (var r in _running)
-            action(r);
-        foreach (var r in _starting)
-            action(r);
+        var n = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            if (!routines[i].IsDone)
+                n++;
+        }
+        return n;
     }
 
     /// <summary>Resumes every routine whose wait is over, in start order.</summary>

@@ -22,6 +22,9 @@ public abstract class Component
 
     internal bool EnabledCallbackRan { get; set; }
 
+    /// <summary>True once the world holds the component in its newcomer or live list.</summary>
+    internal bool Listed { get; set; }
+
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => Owner.Transform;

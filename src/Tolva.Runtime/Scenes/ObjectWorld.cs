@@ -12,10 +12,11 @@ internal sealed class ObjectWorld
     private readonly GameHost _host;
     private readonly List<Component> _live = [];
     private readonly List<Component> _incoming = [];
-    private readonly List<Component> _batch = [];
+    private readonly Stack<List<Component>> _spareBatches = new();
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startNow = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private List<Component> _batch = [];
     private int _batchDepth;
     private long _sequence;
 
@@ -32,20 +33,25 @@ internal sealed class ObjectWorld
             throw new InvalidOperationException("EndBatch without BeginBatch.");
         if (--_batchDepth > 0)
             return;
+        // A Created hook may build more objects (a template copy, say); those form a batch of their own,
+        // so the list walked here is set aside and never grows under our feet.
+        var batch = _batch;
+        _batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : [];
         // Every component of the batch is created before any of them is enabled or started.
-        for (var i = 0; i < _batch.Count; i++)
+        for (var i = 0; i < batch.Count; i++)
         {
-            var c = _batch[i];
+            var c = batch[i];
             if (c.State == ComponentState.New && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
                 Create(c);
         }
-        for (var i = 0; i < _batch.Count; i++)
+        for (var i = 0; i < batch.Count; i++)
         {
-            var c = _batch[i];
+            var c = batch[i];
             if (c.State == ComponentState.Created)
                 DeliverEnable(c);
         }
-        _batch.Clear();
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     public void Register(Component component)
@@ -64,6 +70,7 @@ internal sealed class ObjectWorld
         else
         {
             // Created when the object first becomes active.
+            component.Listed = true;
             _incoming.Add(component);
         }
     }
@@ -71,8 +78,11 @@ internal sealed class ObjectWorld
     private void Create(Component c)
     {
         c.State = ComponentState.Created;
-        if (!_incoming.Contains(c))
+        if (!c.Listed)
+        {
+            c.Listed = true;
             _incoming.Add(c);
+        }
         _toStart.Add(c);
         Invoke(c, static x => x.Created(), "Created");
     }
@@ -105,25 +115,74 @@ internal sealed class ObjectWorld
 
     public void OnActiveChanged(SceneObject obj, bool nowActive)
     {
-        foreach (var c in obj.Components)
+        if (nowActive)
         {
-            if (nowActive)
+            // Like a batch: every waiting component of the tree is created before any of them is enabled,
+            // so a parent's OnEnable finds its children's components ready.
+            CreateTree(obj);
+            EnableTree(obj);
+        }
+        else
+        {
+            DisableTree(obj);
+        }
+    }
+
+    private void CreateTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.State != ComponentState.New || !obj.ActiveInHierarchy)
+                continue;
+            if (_batchDepth > 0)
             {
-                if (c.State == ComponentState.New && _batchDepth == 0)
-                    Create(c);
-                DeliverEnable(c);
+                // Inside a batch the batch creates it, with the others.
+                if (!_batch.Contains(c))
+                    _batch.Add(c);
             }
             else
             {
-                DeliverDisable(c);
-                // A routine ends with its owner's deactivation.
-                _host.Routines.StopAll(c);
+                Create(c);
             }
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf)
-                OnActiveChanged(child, nowActive);
+            if (children[i].ActiveSelf)
+                CreateTree(children[i]);
+        }
+    }
+
+    private void EnableTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            DeliverEnable(components[i]);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+                EnableTree(children[i]);
+        }
+    }
+
+    private void DisableTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            DeliverDisable(c);
+            // A routine ends with its owner's deactivation.
+            _host.Routines.StopAll(c);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+                DisableTree(children[i]);
         }
     }
 
@@ -232,8 +291,11 @@ internal sealed class ObjectWorld
 
     private void RemoveTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        // Index loops: an OnDestroy hook may still touch the tree (add a child, move one away).
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.State == ComponentState.Destroyed)
                 continue;
             DeliverDisable(c);
@@ -244,8 +306,9 @@ internal sealed class ObjectWorld
                 Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
         _host.OnObjectRemoved(obj);
-        foreach (var child in obj.Children)
-            RemoveTree(child);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            RemoveTree(children[i]);
     }
 
     private void Invoke(Component c, Action<Component> hook, string what)

@@ -37,9 +37,10 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     /// <summary>The first active, living object with this name, searching depth first in creation order.</summary>
-    public SceneObject? Find(string name) => FindIn(_roots, o => o.Name == name);
+    public SceneObject? Find(string name) => FindByName(_roots, name);
 
-    public SceneObject? FindWithTag(string tag) => FindIn(_roots, o => o.Tag == tag);
+    /// <summary>The first active, living object with this tag, searching depth first in creation order.</summary>
+    public SceneObject? FindWithTag(string tag) => FindByTag(_roots, tag);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -50,8 +51,9 @@ public sealed class Scene
 
     private static void Collect(IReadOnlyList<SceneObject> objects, string tag, List<SceneObject> found)
     {
-        foreach (var o in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy)
                 continue;
             if (o.Tag == tag)
@@ -60,15 +62,32 @@ public sealed class Scene
         }
     }
 
-    private static SceneObject? FindIn(IReadOnlyList<SceneObject> objects, Func<SceneObject, bool> match)
+    // Two plain walks instead of one with a predicate: lookups happen during play and should not allocate.
+    private static SceneObject? FindByName(IReadOnlyList<SceneObject> objects, string name)
     {
-        foreach (var o in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy)
                 continue;
-            if (match(o))
+            if (o.Name == name)
                 return o;
-            if (FindIn(o.Children, match) is { } deeper)
+            if (FindByName(o.Children, name) is { } deeper)
+                return deeper;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindByTag(IReadOnlyList<SceneObject> objects, string tag)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy)
+                continue;
+            if (o.Tag == tag)
+                return o;
+            if (FindByTag(o.Children, tag) is { } deeper)
                 return deeper;
         }
         return null;

@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> _byIndex = [];
     private SceneDefinition? _pending;
     private SceneLoadOperation? _pendingOperation;
+    private bool _activating;
 
     internal SceneManager(GameHost host)
     {
@@ -89,7 +90,7 @@ public sealed class SceneManager
     private void Load(SceneDefinition def)
     {
         _pendingOperation = null;
-        if (_host.InFrame)
+        if (_host.InFrame || _activating)
             _pending = def;
         else
             Activate(def);
@@ -126,6 +127,26 @@ public sealed class SceneManager
     }
 
     private void Activate(SceneDefinition def)
+    {
+        // A load asked for while a scene is being built (from a Created hook, say) waits until that
+        // build is over, so two scenes are never half built at once.
+        _activating = true;
+        try
+        {
+            ActivateNow(def);
+        }
+        finally
+        {
+            _activating = false;
+        }
+        if (_pending is { } next && !_host.InFrame)
+        {
+            _pending = null;
+            Activate(next);
+        }
+    }
+
+    private void ActivateNow(SceneDefinition def)
     {
         var old = Current;
         old.IsUnloaded = true;

@@ -145,6 +145,9 @@ public sealed class SceneObject
             Transform.Position = world;
         if (wasActive != ActiveInHierarchy)
             Scene.Host.World.OnActiveChanged(this, ActiveInHierarchy);
+        // Under a destroyed parent the object goes with it; otherwise it would outlive its own components.
+        if (parent is { IsDestroyed: true })
+            Destroy();
     }
 
     internal void MoveToScene(Scene scene)

@@ -18,6 +18,9 @@ public sealed class KeyValueStore
     private bool _dirty;
     private bool _writeFailureLogged;
 
+    // Set when the file holds something we could not read or keep: writing would destroy it.
+    private bool _fileProtected;
+
     private KeyValueStore(string? path, Log log)
     {
         FilePath = path;
@@ -72,6 +75,9 @@ public sealed class KeyValueStore
 
     public bool IsDirty => _dirty;
 
+    /// <summary>True when the file on disk could not be read or moved aside; the store then never writes over it.</summary>
+    public bool IsFileProtected => _fileProtected;
+
     public void FlushIfDirty()
     {
         if (_dirty)
@@ -86,6 +92,8 @@ public sealed class KeyValueStore
             _dirty = false;
             return true;
         }
+        if (_fileProtected)
+            return false;
         var temp = FilePath + ".tmp";
         try
         {
@@ -108,6 +116,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             if (!_writeFailureLogged)
                 _log.Error($"Could not save settings to '{FilePath}': {e.Message}");
             _writeFailureLogged = true;
@@ -130,15 +139,17 @@ public sealed class KeyValueStore
         {
             _log.Error($"Could not read settings from '{path}': {e.Message}. The file is left as it is and nothing will be written over it.");
             // Values made now stay in memory: writing them would overwrite what we could not read.
-            _writeFailureLogged = true;
+            _fileProtected = true;
             return;
         }
         if (problem is null)
             return;
         _values.Clear();
         var aside = MoveAside(path);
+        if (aside is null)
+            _fileProtected = true;
         _log.Error(aside is null
-            ? $"The settings file '{path}' is damaged ({problem}) and could not be moved aside; starting from fresh settings."
+            ? $"The settings file '{path}' is damaged ({problem}) and could not be moved aside; it is left as it is and this session's settings are not saved."
             : $"The settings file '{path}' is damaged ({problem}); it was kept as '{aside}' and the game starts from fresh settings.");
     }
 
@@ -173,6 +184,18 @@ public sealed class KeyValueStore
         }
     }
 
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file is harmless: the real file was never touched.
+        }
+    }
+
     private static string? MoveAside(string path)
     {
         for (var n = 1; n < 1000; n++)
@@ -185,7 +208,7 @@ public sealed class KeyValueStore
                 File.Move(path, aside);
                 return aside;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return null;
             }

@@ -24,7 +24,11 @@ public static class Easing
 {
     public static float Apply(Ease ease, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        // The ends are exact for every curve, so a finished tween lands precisely on its target.
+        if (!(t > 0f))
+            return 0f;
+        if (t >= 1f)
+            return 1f;
         const float Back = 1.70158f;
         switch (ease)
         {

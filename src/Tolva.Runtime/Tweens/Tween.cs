@@ -209,7 +209,7 @@ public sealed class Tween
             CaptureFrom();
         var p = ProgressAt(time, out var finished);
         Apply(p);
-        ValueCallback?.Invoke(Kind == TweenKind.Value ? _fromValue + (_toValue - _fromValue) * p : p);
+        ValueCallback?.Invoke(Kind != TweenKind.Value ? p : p == 1f ? _toValue : _fromValue + (_toValue - _fromValue) * p);
         return finished;
     }
 
@@ -245,22 +245,26 @@ public sealed class Tween
         switch (Kind)
         {
             case TweenKind.Move:
-                tr.Position = Vector3.Lerp(_from, _to, p);
+                tr.Position = Lerp(_from, _to, p);
                 break;
             case TweenKind.MoveLocal:
-                tr.LocalPosition = Vector3.Lerp(_from, _to, p);
+                tr.LocalPosition = Lerp(_from, _to, p);
                 break;
             case TweenKind.MovePath:
-                tr.Position = Bezier(_path, p);
+                tr.Position = p == 1f ? _to : p == 0f ? _from : Bezier(_path, p);
                 break;
             case TweenKind.Scale:
-                tr.LocalScale = Vector3.Lerp(_from, _to, p);
+                tr.LocalScale = Lerp(_from, _to, p);
                 break;
             case TweenKind.Rotate:
-                tr.LocalRotation = _from.X + (_to.X - _from.X) * p;
+                tr.LocalRotation = p == 1f ? _to.X : _from.X + (_to.X - _from.X) * p;
                 break;
         }
     }
+
+    // Exact at both ends: a piece that finished its move sits exactly on its cell.
+    private static Vector3 Lerp(Vector3 from, Vector3 to, float p) =>
+        p == 1f ? to : p == 0f ? from : Vector3.Lerp(from, to, p);
 
     /// <summary>A Bezier curve through the first and last points, steered by the points between (de Casteljau).</summary>
     public static Vector3 Bezier(ReadOnlySpan<Vector3> points, float t)
