@@ -33,6 +33,9 @@ public sealed class Routine
 
     internal object? WaitTarget { get; set; }
 
+    /// <summary>The routine that yielded this one and goes on as soon as this one ends.</summary>
+    internal Routine? Waiter { get; set; }
+
     /// <summary>Ends the routine; it never resumes again.</summary>
     public void Stop() => Finish();
 
@@ -41,6 +44,7 @@ public sealed class Routine
         IsDone = true;
         Stack.Clear();
         WaitTarget = null;
+        Waiter = null;
     }
 
     public override string ToString() => $"Routine {Name ?? "(unnamed)"} of {Owner.GetType().Name}";

@@ -7,7 +7,9 @@ namespace Tolva.Runtime.Routines;
 /// <summary>
 /// Runs timed routines. Starting one runs its first step inside the starting call. After that, once a
 /// frame (after the components' updates), every routine whose wait is over resumes, in start order. A
-/// routine never resumes in the frame in which it yielded, so a wait of 0 seconds is one frame.
+/// routine never resumes in the frame in which it yielded, so a wait of 0 seconds is one frame. The one
+/// exception is waiting for another routine: the waiter goes on the moment that routine ends (at once if
+/// it had already ended), as a nested iterator would.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -155,7 +157,11 @@ public sealed class RoutineScheduler
                 r.Stack.RemoveAt(r.Stack.Count - 1);
                 if (r.Stack.Count == 0)
                 {
+                    var waiter = r.Waiter;
                     r.Finish();
+                    // A routine that waits for this one goes on at once, as if it had run it nested.
+                    if (waiter is { IsDone: false } && waiter.WaitTarget == r)
+                        ResumeWaiter(waiter);
                     return;
                 }
                 continue; // the caller goes on at once after a nested routine ends
@@ -183,8 +189,11 @@ public sealed class RoutineScheduler
                     r.WaitTarget = w;
                     break;
                 case Routine other:
+                    if (other.IsDone || other == r)
+                        continue; // already over: go on at once
                     r.Kind = WaitKind.Routine;
                     r.WaitTarget = other;
+                    other.Waiter ??= r;
                     break;
                 case AsyncOperation op:
                     r.Kind = WaitKind.Operation;
@@ -200,6 +209,17 @@ public sealed class RoutineScheduler
             r.YieldFrame = clock.FrameCount;
             return;
         }
+    }
+
+    private void ResumeWaiter(Routine waiter)
+    {
+        if (waiter.Owner.IsDestroyed)
+        {
+            waiter.Finish();
+            return;
+        }
+        waiter.WaitTarget = null;
+        Step(waiter);
     }
 
     private static string SafeName(Component c)
