@@ -1,0 +1,191 @@
+using System.Numerics;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
+
+namespace Tolva.Runtime.Tests.Rendering;
+
+public sealed class ParticleSystemTests
+{
+    private static (HeadlessHost Host, ParticleSystem Particles) Setup(Action<ParticleSystem> configure)
+    {
+        var host = new HeadlessHost(7);
+        var ps = host.Scenes.Current.CreateObject("sparks").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 0f;
+        ps.StartLifetime = 1f;
+        configure(ps);
+        return (host, ps);
+    }
+
+    [Fact]
+    public void A_burst_makes_that_many_particles_and_they_die_after_their_lifetime()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.PlayOnStart = false;
+            p.StartLifetime = new FloatRange(0.5f, 0.8f);
+        });
+        using var _ = host;
+        host.Step();
+        ps.BurstOnce(25);
+        Assert.Equal(25, ps.ParticleCount);
+        Assert.True(ps.IsAlive);
+        host.RunFor(0.45);
+        Assert.Equal(25, ps.ParticleCount);
+        host.RunFor(0.4);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
+    public void Bursts_fire_at_their_times_and_a_one_shot_system_stops_after_its_duration()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.Duration = 1f;
+            p.Looping = false;
+            p.StartLifetime = 10f;
+            p.Bursts.Add(new ParticleBurst(0f, 5));
+            p.Bursts.Add(new ParticleBurst(0.5f, 3));
+        });
+        using var _ = host;
+        host.Step();
+        Assert.Equal(5, ps.ParticleCount);
+        host.RunFor(0.4);
+        Assert.Equal(5, ps.ParticleCount);
+        host.RunFor(0.2);
+        Assert.Equal(8, ps.ParticleCount);
+        host.RunFor(1.0);
+        Assert.Equal(8, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsAlive);
+    }
+
+    [Fact]
+    public void A_looping_system_repeats_its_bursts_every_cycle_and_emits_at_its_rate()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.Duration = 0.5f;
+            p.Looping = true;
+            p.StartLifetime = 100f;
+            p.MaxParticles = 1000;
+            p.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        using var _ = host;
+        host.Step();
+        host.RunFor(1.9);
+        // Four cycles began in the first two seconds.
+        Assert.Equal(16, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+
+        ps.Clear();
+        ps.Bursts.Clear();
+        ps.EmissionRate = 30f;
+        ps.Play();
+        host.RunFor(1.0);
+        Assert.InRange(ps.ParticleCount, 29, 31);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_particles_and_emission()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.EmissionRate = 20f;
+            p.Gravity = new Vector2(0, -10);
+        });
+        using var _ = host;
+        host.RunFor(0.5);
+        var count = ps.ParticleCount;
+        var bounds = ps.Bounds;
+        Assert.True(count > 0);
+        host.Clock.TimeScale = 0f;
+        host.RunFor(3.0);
+        Assert.Equal(count, ps.ParticleCount);
+        Assert.Equal(bounds, ps.Bounds);
+        host.Clock.TimeScale = 1f;
+        host.RunFor(0.2);
+        Assert.NotEqual(bounds, ps.Bounds);
+    }
+
+    [Fact]
+    public void Particles_fly_within_the_cone_fall_with_gravity_and_stay_behind_when_the_emitter_moves()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.PlayOnStart = false;
+            p.Direction = 0f;
+            p.Spread = 0f;
+            p.StartSpeed = 2f;
+            p.Gravity = new Vector2(0, -4);
+        });
+        using var _ = host;
+        host.Step();
+        ps.BurstOnce(1);
+        host.RunFor(0.5);
+        ps.Transform.LocalPosition = new Vector3(100, 100, 0);
+        var list = new DrawList();
+        ps.Emit(list);
+        var centre = list.Commands[0].Local.Center;
+        Assert.Equal(1f, centre.X, 1);
+        Assert.InRange(centre.Y, -0.7f, -0.4f);
+    }
+
+    [Fact]
+    public void Each_live_particle_is_one_command_a_round_dot_or_the_sprite_fading_and_shrinking()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.PlayOnStart = false;
+            p.StartSize = 0.4f;
+            p.SizeOverLife = 0f;
+            p.StartColor = new Color(255, 200, 0);
+            p.EndColor = new Color(255, 200, 0, 0);
+            p.MaxParticles = 6;
+        });
+        using var _ = host;
+        host.Step();
+        ps.Emit(10);
+        Assert.Equal(6, ps.ParticleCount);
+        var list = new DrawList();
+        ps.Emit(list);
+        Assert.Equal(6, list.Count);
+        Assert.All(list.Commands.ToArray(), c =>
+        {
+            Assert.Equal(DrawKind.Quad, c.Kind);
+            Assert.Equal(0.2f, c.CornerRadius, 4);
+            Assert.Equal(255, c.Color.A);
+        });
+        host.RunFor(0.5);
+        ps.Sprite = new Sprite("spark", 8, 8, _ => { });
+        list.Clear();
+        ps.Emit(list);
+        Assert.Equal(DrawKind.Sprite, list.Commands[0].Kind);
+        Assert.InRange(list.Commands[0].Color.A, 120, 135);
+        Assert.InRange(list.Commands[0].Local.Width, 0.18f, 0.22f);
+    }
+
+    [Fact]
+    public void Steady_emission_allocates_nothing()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.EmissionRate = 200f;
+            p.MaxParticles = 500;
+            p.Bursts.Add(new ParticleBurst(0.1f, 10));
+        });
+        using var _ = host;
+        host.RunFor(1.5);
+        var list = new DrawList();
+        ps.Emit(list);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            ps.Simulate(1f / 60f);
+            list.Clear();
+            ps.Emit(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > 100);
+    }
+}
