@@ -166,8 +166,14 @@ public sealed class KeyValueStore
             var read = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out var v))
+                if (prop.Value.ValueKind != JsonValueKind.Number)
                     return $"the value of \"{prop.Name}\" is not a whole number";
+                if (!prop.Value.TryGetInt32(out var v))
+                {
+                    return prop.Value.TryGetDecimal(out var d) && d == decimal.Truncate(d)
+                        ? $"the value of \"{prop.Name}\" is too large for a whole number of the game"
+                        : $"the value of \"{prop.Name}\" is not a whole number";
+                }
                 read[prop.Name] = v;
             }
             foreach (var (k, v) in read)
