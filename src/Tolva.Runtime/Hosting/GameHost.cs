@@ -86,6 +86,18 @@ public abstract class GameHost : IDisposable
     /// <summary>True while <see cref="RunFrame"/> runs; scene loads asked for then wait for the frame's end.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Set by <see cref="Quit"/>; the backend closes the program after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to close (the back key on the title screen); the backend ends its loop.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        Log.Info("Quit requested.");
+    }
+
     /// <summary>
     /// Errors in a component or routine are logged and the game goes on; tests may set this to see the
     /// exception instead.
@@ -96,6 +108,8 @@ public abstract class GameHost : IDisposable
     public void RunFrame(double realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (InFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
         InFrame = true;
         try
         {

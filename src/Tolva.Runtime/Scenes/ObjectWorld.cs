@@ -217,8 +217,14 @@ internal sealed class ObjectWorld
         for (var i = 0; i < _startNow.Count; i++)
         {
             var c = _startNow[i];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || c.State != ComponentState.Created)
                 continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                // An earlier Started switched it off: it starts once it is back on.
+                _toStart.Add(c);
+                continue;
+            }
             c.State = ComponentState.Started;
             Invoke(c, static x => x.Started(), "Started");
         }

@@ -100,6 +100,13 @@ public sealed class RoutineTests : IDisposable
         second.Owner.SetActive(false);
         Assert.True(a.IsDone);
         second.Owner.SetActive(true);
+
+        // Also when it is a parent that goes inactive.
+        var nested = second.Owner.CreateChild("nested").AddComponent(new Probe());
+        var c = nested.StartRoutine("c", Steps("c", 100));
+        second.Owner.SetActive(false);
+        Assert.True(c.IsDone);
+        second.Owner.SetActive(true);
         _host.Step();
         Assert.DoesNotContain("a1", _j);
 

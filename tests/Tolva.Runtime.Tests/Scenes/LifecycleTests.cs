@@ -301,4 +301,39 @@ public sealed class LifecycleTests
         Assert.False(host.Tweens.IsTweening(obj));
         Assert.Equal(Ease.Linear, tween.Ease);
     }
+
+    [Fact]
+    public void A_component_switched_off_by_an_earlier_started_hook_waits_to_be_started_until_it_is_back_on()
+    {
+        using var host = new HeadlessHost(1);
+        var scene = TestScenes.Empty(host);
+        var first = scene.CreateObject("first").AddComponent(new Probe(_j));
+        var second = scene.CreateObject("second").AddComponent(new Probe(_j));
+        first.React = (p, hook) =>
+        {
+            if (hook == "started")
+                second.Owner.SetActive(false);
+        };
+        _j.Clear();
+        host.Step();
+        Assert.DoesNotContain("second.started", _j);
+        second.Owner.SetActive(true);
+        host.Step();
+        Assert.Contains("second.started", _j);
+    }
+
+    [Fact]
+    public void A_frame_cannot_be_run_from_inside_a_frame()
+    {
+        using var host = new HeadlessHost(1);
+        var probe = TestScenes.Empty(host).CreateObject("p").AddComponent(new Probe(_j));
+        probe.React = (p, hook) =>
+        {
+            if (hook == "update")
+                host.Step();
+        };
+        host.RethrowComponentErrors = true;
+        Assert.Throws<InvalidOperationException>(host.Step);
+        Assert.False(host.InFrame);
+    }
 }
