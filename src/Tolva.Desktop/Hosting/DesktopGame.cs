@@ -17,7 +17,8 @@ public static class DesktopGame
 
     private static volatile bool s_stopRequested;
 
-    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
+    /// <summary>Plays the game; <paramref name="setup"/> registers the scenes and names the first (the game's own by default).</summary>
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error, Func<GameHost, string>? setup = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
@@ -59,7 +60,7 @@ public static class DesktopGame
         using var signals = WatchForStopSignals();
         try
         {
-            return RunWindow(host, options, output, error);
+            return RunWindow(host, options, setup ?? GameSetup.Register, output, error);
         }
         catch (Exception ex)
         {
@@ -68,7 +69,7 @@ public static class DesktopGame
         }
     }
 
-    private static int RunWindow(DesktopHost host, PlayOptions options, TextWriter output, TextWriter error)
+    private static int RunWindow(DesktopHost host, PlayOptions options, Func<GameHost, string> setup, TextWriter output, TextWriter error)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.FrameStats)
@@ -90,7 +91,7 @@ public static class DesktopGame
             if (options.Fullscreen)
                 Raylib.ToggleBorderlessWindowed();
             using var renderer = new FrameRenderer(host);
-            host.Scenes.Load(GameSetup.Register(host));
+            host.Scenes.Load(setup(host));
             return Loop(host, renderer, options, output);
         }
         finally

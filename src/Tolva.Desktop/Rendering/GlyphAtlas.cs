@@ -58,7 +58,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             log.Warning($"Cannot read the font {path} ({ex.Message}); using the built-in font.");
             return BuiltIn();
         }
-        if (TrueTypeMetrics.Read(file) is not { } metrics)
+        if (RasterMetrics.Read(file) is not { } metrics)
         {
             log.Warning($"The font {path} is not a TrueType font this game can read; using the built-in font.");
             return BuiltIn();

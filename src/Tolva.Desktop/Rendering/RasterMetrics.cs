@@ -7,7 +7,7 @@ namespace Tolva.Desktop.Rendering;
 /// so that ascender minus descender (from the hhea table) spans the requested pixel size, and hangs
 /// every glyph from the ascender. Knowing them, we place glyphs at exactly the engine's em size.
 /// </summary>
-public readonly record struct TrueTypeMetrics(int UnitsPerEm, int Ascender, int Descender)
+public readonly record struct RasterMetrics(int UnitsPerEm, int Ascender, int Descender)
 {
     /// <summary>Atlas pixels per em when raylib loads the font at <paramref name="pixelSize"/>.</summary>
     public float PixelsPerEm(int pixelSize) => UnitsPerEm * (float)pixelSize / (Ascender - Descender);
@@ -16,7 +16,7 @@ public readonly record struct TrueTypeMetrics(int UnitsPerEm, int Ascender, int 
     public int AscentPixels(int pixelSize) => (int)(Ascender * (float)pixelSize / (Ascender - Descender));
 
     /// <summary>Reads the metrics; null when the data is not a TrueType or OpenType font it understands.</summary>
-    public static TrueTypeMetrics? Read(ReadOnlySpan<byte> file)
+    public static RasterMetrics? Read(ReadOnlySpan<byte> file)
     {
         try
         {
@@ -41,7 +41,7 @@ public readonly record struct TrueTypeMetrics(int UnitsPerEm, int Ascender, int 
             var descender = BinaryPrimitives.ReadInt16BigEndian(file[(hh + 6)..]);
             if (unitsPerEm == 0 || ascender - descender <= 0)
                 return null;
-            return new TrueTypeMetrics(unitsPerEm, ascender, descender);
+            return new RasterMetrics(unitsPerEm, ascender, descender);
         }
         catch (ArgumentOutOfRangeException)
         {
