@@ -106,7 +106,7 @@ public static class DesktopGame
         var frames = 0;
         var result = ExitCodes.Ok;
         var last = Stopwatch.GetTimestamp();
-        while (!s_stopRequested && !Raylib.WindowShouldClose())
+        while (!s_stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
