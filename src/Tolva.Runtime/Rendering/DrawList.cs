@@ -10,7 +10,10 @@ public enum DrawKind
     /// <summary>A solid rectangle over <see cref="DrawCommand.Local"/>, with rounded corners when <see cref="DrawCommand.CornerRadius"/> is set.</summary>
     Quad,
 
-    /// <summary>A rectangle shaded from <see cref="DrawCommand.Color"/> at its top to <see cref="DrawCommand.Color2"/> at its bottom.</summary>
+    /// <summary>
+    /// A rectangle shaded from <see cref="DrawCommand.Color"/> at its top to <see cref="DrawCommand.Color2"/> at its
+    /// bottom, with rounded corners when <see cref="DrawCommand.CornerRadius"/> is set.
+    /// </summary>
     VerticalGradient,
 
     /// <summary>One line of text whose baseline starts at the left of <see cref="DrawCommand.Local"/>, at its Y.</summary>
@@ -45,6 +48,12 @@ public struct DrawCommand
     public FontStyle FontStyle;
     public float FontSize;
     public float CornerRadius;
+
+    /// <summary>
+    /// When set, only the part of the command inside this rectangle of screen pixels (X, Y its top-left
+    /// corner) is drawn, whatever the command's space: a scissor, used by scroll areas.
+    /// </summary>
+    public Rect? Clip;
 }
 
 /// <summary>The commands of one frame, in drawing order. Reused from frame to frame.</summary>
@@ -56,7 +65,14 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>The clip rectangle given to every command added while it is set (screen pixels).</summary>
+    public Rect? Clip { get; set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        Clip = null;
+    }
 
     public ref DrawCommand Add()
     {
@@ -64,6 +80,7 @@ public sealed class DrawList
             Array.Resize(ref _items, _items.Length * 2);
         ref var item = ref _items[Count++];
         item = default;
+        item.Clip = Clip;
         return ref item;
     }
 
@@ -89,7 +106,8 @@ public sealed class DrawList
         c.CornerRadius = cornerRadius;
     }
 
-    public void AddGradient(DrawSpace space, in Matrix3x2 transform, Rect local, Color top, Color bottom)
+    /// <summary>A vertical gradient; a corner radius rounds it like a quad.</summary>
+    public void AddGradient(DrawSpace space, in Matrix3x2 transform, Rect local, Color top, Color bottom, float cornerRadius = 0f)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.VerticalGradient;
@@ -98,6 +116,7 @@ public sealed class DrawList
         c.Local = local;
         c.Color = top;
         c.Color2 = bottom;
+        c.CornerRadius = cornerRadius;
     }
 
     /// <summary>A line of text; <paramref name="baselineLeft"/> is where its baseline begins, in local units.</summary>

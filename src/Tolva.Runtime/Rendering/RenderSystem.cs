@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Scenes;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Runtime.Rendering;
 
@@ -12,10 +13,12 @@ public sealed class RenderSystem
 {
     private readonly GameHost _host;
     private readonly List<Camera> _cameras = [];
+    private readonly InterfaceTree _interface;
 
     internal RenderSystem(GameHost host, FontLibrary fonts)
     {
         _host = host;
+        _interface = new InterfaceTree(host);
         Fonts = fonts;
         foreach (var problem in fonts.Problems)
             host.Log.Info(problem);
@@ -77,8 +80,24 @@ public sealed class RenderSystem
         foreach (var r in scratch)
             r.Emit(list);
         scratch.Clear();
+        _interface.Emit(list);
     }
 
-    /// <summary>The interface element that takes a press at a screen position, if any.</summary>
-    public SceneObject? HitTestInterface(Vector2 screen) => null;
+    /// <summary>Real screen pixels per reference pixel of the 540 x 960 interface design.</summary>
+    public float InterfaceScale => UIElement.ScaleFor(_host.Screen.Width, _host.Screen.Height);
+
+    /// <summary>
+    /// The object of the topmost interface element that takes a press at a screen position (a button, a
+    /// toggle, a scroll area, or any element that blocks the pointer); null lets the press reach the world.
+    /// </summary>
+    public SceneObject? HitTestInterface(Vector2 screen) => _interface.HitTest(screen);
+
+    /// <summary>Fills the list with the visible interface elements in drawing order (parents before children).</summary>
+    public void CollectInterface(List<UIElement> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        _interface.Refresh();
+        into.AddRange(_interface.Ordered);
+    }
 }
