@@ -17,7 +17,7 @@ public abstract class Component
 
     internal ComponentState State { get; set; }
 
-    /// <summary>Position in the creation order; updates run in this order.</summary>
+    /// <summary>Position in the order of adding (hit tests prefer the newest). Updates run in the order of creation.</summary>
     internal long Sequence { get; set; }
 
     internal bool EnabledCallbackRan { get; set; }

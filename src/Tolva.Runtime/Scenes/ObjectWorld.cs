@@ -13,6 +13,7 @@ internal sealed class ObjectWorld
     private readonly List<Component> _live = [];
     private readonly List<Component> _incoming = [];
     private readonly Stack<List<Component>> _spareBatches = new();
+    private readonly Stack<List<SceneObject>> _spareChildLists = new();
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startNow = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -67,12 +68,8 @@ internal sealed class ObjectWorld
             Create(component);
             DeliverEnable(component);
         }
-        else
-        {
-            // Created when the object first becomes active.
-            component.Listed = true;
-            _incoming.Add(component);
-        }
+        // Otherwise it is created (and listed) when its object first becomes active; until then the
+        // frame never looks at it, however many such copies wait in a pool.
     }
 
     private void Create(Component c)
@@ -147,12 +144,16 @@ internal sealed class ObjectWorld
                 Create(c);
             }
         }
-        var children = obj.Children;
+        if (obj.Children.Count == 0)
+            return;
+        var children = SnapshotChildren(obj);
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].ActiveSelf)
+            // A hook may have moved the child elsewhere meanwhile; its new parent looks after it then.
+            if (children[i].ActiveSelf && children[i].Parent == obj)
                 CreateTree(children[i]);
         }
+        ReturnSnapshot(children);
     }
 
     private void EnableTree(SceneObject obj)
@@ -160,12 +161,16 @@ internal sealed class ObjectWorld
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             DeliverEnable(components[i]);
-        var children = obj.Children;
+        if (obj.Children.Count == 0)
+            return;
+        var children = SnapshotChildren(obj);
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].ActiveSelf)
+            // A hook may have moved the child elsewhere meanwhile; its new parent looks after it then.
+            if (children[i].ActiveSelf && children[i].Parent == obj)
                 EnableTree(children[i]);
         }
+        ReturnSnapshot(children);
     }
 
     private void DisableTree(SceneObject obj)
@@ -178,12 +183,16 @@ internal sealed class ObjectWorld
             // A routine ends with its owner's deactivation.
             _host.Routines.StopAll(c);
         }
-        var children = obj.Children;
+        if (obj.Children.Count == 0)
+            return;
+        var children = SnapshotChildren(obj);
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].ActiveSelf)
+            // A hook may have moved the child elsewhere meanwhile; its new parent looks after it then.
+            if (children[i].ActiveSelf && children[i].Parent == obj)
                 DisableTree(children[i]);
         }
+        ReturnSnapshot(children);
     }
 
     /// <summary>Merges last frame's newcomers and starts every created component that is due.</summary>
@@ -297,7 +306,7 @@ internal sealed class ObjectWorld
 
     private void RemoveTree(SceneObject obj)
     {
-        // Index loops: an OnDestroy hook may still touch the tree (add a child, move one away).
+        // By index: an OnDestroy hook may still add to the tree.
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -312,9 +321,27 @@ internal sealed class ObjectWorld
                 Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
         _host.OnObjectRemoved(obj);
-        var children = obj.Children;
+        if (obj.Children.Count == 0)
+            return;
+        var children = SnapshotChildren(obj);
         for (var i = 0; i < children.Count; i++)
             RemoveTree(children[i]);
+        ReturnSnapshot(children);
+    }
+
+    // Hooks run while a tree is walked may move children in or out (a copy that sends itself back to
+    // its pool, say), so walks go over a copy of the list; the copies are reused, not reallocated.
+    private List<SceneObject> SnapshotChildren(SceneObject obj)
+    {
+        var list = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : [];
+        list.AddRange(obj.Children);
+        return list;
+    }
+
+    private void ReturnSnapshot(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareChildLists.Push(list);
     }
 
     private void Invoke(Component c, Action<Component> hook, string what)

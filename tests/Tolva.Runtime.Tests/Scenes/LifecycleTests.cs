@@ -227,24 +227,38 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void An_enable_hook_may_build_children_on_its_own_object()
+    public void Enable_hooks_may_rebuild_the_tree_that_is_being_switched_on()
     {
         using var host = new HeadlessHost(1);
         var scene = TestScenes.Empty(host);
         var root = scene.CreateObject("root");
-        var probe = root.AddComponent(new Probe(_j));
-        root.CreateChild("old").AddComponent(new Probe(_j));
-        probe.React = (p, hook) =>
+        var elsewhere = scene.CreateObject("elsewhere");
+        root.AddComponent(new Probe(_j)).React = (p, hook) =>
         {
-            if (hook == "enable")
+            if (hook == "enable" && p.Owner.FindChild("extra") is null)
                 p.Owner.CreateChild("extra").AddComponent(new Probe(_j));
         };
+        var a = root.CreateChild("a").AddComponent(new Probe(_j));
+        root.CreateChild("b").AddComponent(new Probe(_j)).React = (p, hook) =>
+        {
+            // Like a copy that goes back to its pool as soon as it is switched on.
+            if (hook == "enable")
+                p.Owner.SetParent(elsewhere);
+        };
+        root.CreateChild("c").AddComponent(new Probe(_j));
         root.SetActive(false);
         _j.Clear();
+
         root.SetActive(true);
-        Assert.Equal(["root.enable", "extra.created", "extra.enable", "old.enable"], _j);
+        Assert.Equal(["root.enable", "extra.created", "extra.enable", "a.enable", "b.enable", "c.enable"], _j);
+        Assert.Same(elsewhere, scene.Find("b")!.Parent);
+        Assert.True(a.IsActiveAndEnabled);
+
+        _j.Clear();
+        root.Destroy();
         host.Step();
-        Assert.Equal(2, root.Children.Count);
+        Assert.Equal(4, Probe.Only(_j, "destroy").Count);
+        Assert.False(scene.Find("b")!.IsDestroyed);
     }
 
     [Fact]
@@ -335,5 +349,23 @@ public sealed class LifecycleTests
         host.RethrowComponentErrors = true;
         Assert.Throws<InvalidOperationException>(host.Step);
         Assert.False(host.InFrame);
+    }
+
+    [Fact]
+    public void Waiting_components_switched_on_inside_a_batch_are_created_with_that_batch()
+    {
+        using var host = new HeadlessHost(1);
+        var scene = TestScenes.Empty(host);
+        var waiting = scene.CreateObject("waiting");
+        waiting.SetActive(false);
+        waiting.AddComponent(new Probe(_j));
+        // A template whose build hands out a prewarmed copy, say.
+        host.Batch(() =>
+        {
+            scene.CreateObject("built").AddComponent(new Probe(_j));
+            waiting.SetActive(true);
+            _j.Add("batch body over");
+        });
+        Assert.Equal(["batch body over", "built.created", "waiting.created", "built.enable", "waiting.enable"], _j);
     }
 }

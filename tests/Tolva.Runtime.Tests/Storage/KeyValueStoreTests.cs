@@ -147,6 +147,16 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_host_saves_what_was_written_since_the_last_frame()
+    {
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _dir });
+        host.Step();
+        host.Storage.SetInt("Level 7 stars", 2);
+        host.Dispose();
+        Assert.Equal(2, KeyValueStore.Open(FilePath, _log).GetInt("Level 7 stars"));
+    }
+
+    [Fact]
     public void A_host_without_a_data_directory_keeps_its_store_in_memory()
     {
         using var host = new HeadlessHost(1);
