@@ -44,8 +44,14 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? TColor.Black));
         var view = WorldToWindow();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rect? scissor = null;
         foreach (ref readonly var c in _list.Commands)
         {
+            if (c.Clip != scissor)
+            {
+                SetScissor(c.Clip);
+                scissor = c.Clip;
+            }
             var m = c.Space == DrawSpace.World ? c.Transform * view : c.Transform;
             // World units grow upwards, window pixels downwards: the "top" of a picture is its highest local y in the world.
             var yUp = c.Space == DrawSpace.World;
@@ -68,8 +74,25 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
+        if (scissor is not null)
+            Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Scroll areas clip their contents to a rectangle of window pixels; raylib flushes what was batched before.</summary>
+    private static void SetScissor(Rect? clip)
+    {
+        if (clip is not { } r)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.Top) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     /// <summary>The main camera's mapping from world units to window pixels, as an affine matrix.</summary>
