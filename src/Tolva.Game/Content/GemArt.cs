@@ -104,21 +104,17 @@ public static class GemArt
         var centre = new Vector2(img.Width / 2f, img.Height / 2f);
         var outline = Outline(colour, size);
         var style = new GemStyle(BaseColours[colour], outline, centre, size * 0.41f, FacetCount(colour), size);
-        PaintShadow(img, style);
-        Fill(img, outline, style.Body);
-        PaintGloss(img, style);
-    }
 
-    private static void PaintShadow(Image img, GemStyle s)
-    {
-        var shadow = Shapes.Translate(s.Outline, new Vector2(0, s.Size * 0.035f));
-        var soft = s.Size * 0.035f;
-        ForEachPixel(img, shadow, soft * 2, p =>
+        // The shadow goes first, alone on the picture, so blurring it touches nothing else.
+        img.FillPolygon(Shapes.Translate(outline, new Vector2(0, size * 0.04f)), new Color(10, 8, 30, 120));
+        img.Blur((int)MathF.Round(size * 0.025f));
+
+        img.FillPolygon(outline, p =>
         {
-            var d = Shapes.SignedDistance(shadow, p, out _);
-            var a = Math.Clamp((d + soft) / (2 * soft), 0f, 1f);
-            return new Color(10, 8, 30, (byte)(a * a * 110));
+            var d = Shapes.SignedDistance(outline, p, out var n);
+            return style.Body(p, d, n);
         });
+        PaintGloss(img, style);
     }
 
     private static void PaintGloss(Image img, GemStyle s)
@@ -130,68 +126,27 @@ public static class GemArt
         var glossCentre = s.Centre + dir * reach * 0.6f;
         var radii = new Vector2(reach * 0.3f, reach * 0.62f);
         var inner = s.Rim + 1.5f;
-        ForEachPixel(img, s.Outline, 0, p =>
+        var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
+        img.FillPolygon(Shapes.Ellipse(glossCentre, radii, angle, 48), p =>
         {
             var rel = p - glossCentre;
             var q = new Vector2(Vector2.Dot(rel, dir) / radii.X, Vector2.Dot(rel, across) / radii.Y);
-            var e = q.Length();
-            if (e >= 1f)
-                return Color.Transparent;
             var d = Shapes.SignedDistance(s.Outline, p, out _);
             var mask = Math.Clamp(d - inner, 0f, 1f);
             // Brightest towards the light, fading to nothing at the ellipse's rim.
-            var falloff = SmoothStep(1f, 0.35f, e) * (0.55f + 0.45f * Math.Clamp(q.X, -1f, 1f));
+            var falloff = SmoothStep(1f, 0.35f, q.Length()) * (0.55f + 0.45f * Math.Clamp(q.X, -1f, 1f));
             return new Color(255, 255, 255, (byte)(Math.Clamp(falloff, 0f, 1f) * mask * 185));
         });
 
         // A small four-pointed sparkle on the lit bevel, with a soft glow behind it.
         var at = s.Centre + dir * (reach * 0.86f) + across * (reach * 0.12f);
         var r = s.Size * 0.085f;
-        var glow = Shapes.Circle(at, r * 0.75f, 24);
-        ForEachPixel(img, glow, r, p =>
+        img.FillCircle(at, r * 0.9f, p =>
         {
             var t = 1f - Math.Clamp(Vector2.Distance(p, at) / (r * 0.9f), 0f, 1f);
             return new Color(255, 255, 255, (byte)(t * t * 170));
         });
-        Fill(img, Shapes.Star(at, r, r * 0.2f, 4, -90f), static (_, _, _) => new Color(255, 255, 255, 240));
-    }
-
-    /// <summary>Paints a shaded polygon with anti-aliased edges; the shader gets the pixel, its distance inside the outline and the nearest edge's normal.</summary>
-    private static void Fill(Image img, Vector2[] polygon, Func<Vector2, float, Vector2, Color> shader)
-    {
-        ForEachPixel(img, polygon, 1f, p =>
-        {
-            var d = Shapes.SignedDistance(polygon, p, out var n);
-            var coverage = Math.Clamp(d + 0.5f, 0f, 1f);
-            if (coverage <= 0f)
-                return Color.Transparent;
-            var c = shader(p, d, n);
-            return c with { A = (byte)(c.A * coverage) };
-        });
-    }
-
-    private static void ForEachPixel(Image img, Vector2[] polygon, float margin, Func<Vector2, Color> shade)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in polygon)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        var x0 = Math.Max(0, (int)MathF.Floor(min.X - margin - 1));
-        var y0 = Math.Max(0, (int)MathF.Floor(min.Y - margin - 1));
-        var x1 = Math.Min(img.Width - 1, (int)MathF.Ceiling(max.X + margin + 1));
-        var y1 = Math.Min(img.Height - 1, (int)MathF.Ceiling(max.Y + margin + 1));
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var c = shade(new Vector2(x + 0.5f, y + 0.5f));
-                if (c.A > 0)
-                    img.Blend(x, y, c);
-            }
-        }
+        img.FillPolygon(Shapes.Star(at, r, r * 0.2f, 4, -90f), new Color(255, 255, 255, 240));
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)
