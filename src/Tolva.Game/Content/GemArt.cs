@@ -106,8 +106,8 @@ public static class GemArt
         var style = new GemStyle(BaseColours[colour], outline, centre, size * 0.41f, FacetCount(colour), size);
 
         // The shadow goes first, alone on the picture, so blurring it touches nothing else.
-        img.FillPolygon(Shapes.Translate(outline, new Vector2(0, size * 0.04f)), new Color(10, 8, 30, 120));
-        img.Blur((int)MathF.Round(size * 0.025f));
+        img.FillPolygon(Shapes.Translate(outline, new Vector2(0, size * 0.03f)), new Color(10, 8, 30, 120));
+        img.Blur((int)MathF.Round(size * 0.02f));
 
         img.FillPolygon(outline, p =>
         {

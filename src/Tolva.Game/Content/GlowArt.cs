@@ -34,10 +34,18 @@ public static class GlowArt
     {
         var c = new Vector2(img.Width / 2f);
         var r = img.Width * 0.36f;
-        img.StrokeCircle(c, r, img.Width * 0.07f, new Color(255, 214, 110, 255));
-        img.Blur(img.Width / 24);
-        img.StrokeCircle(c, r, img.Width * 0.03f, new Color(255, 236, 170, 255));
-        img.StrokeCircle(c, r, img.Width * 0.012f, new Color(255, 255, 245, 255));
+        // A wide soft halo first, then a brighter band and a crisp line on top.
+        img.StrokeCircle(c, r, img.Width * 0.1f, new Color(255, 200, 90, 200));
+        img.Blur(img.Width / 20);
+        img.StrokeCircle(c, r, img.Width * 0.045f, new Color(255, 222, 130, 255));
+        img.Blur(2);
+        img.StrokeCircle(c, r, img.Width * 0.018f, new Color(255, 252, 235, 255));
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2f + MathF.PI / 4f;
+            var at = c + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            img.FillPolygon(Shapes.Star(at, img.Width * 0.06f, img.Width * 0.012f, 4, -90f), Color.White);
+        }
     }
 
     private static void PaintSparkle(Image img)

@@ -75,6 +75,7 @@ internal static class MusicBed
         var begin = Synth.Samples(start);
         var count = Synth.Samples(hold + release);
         var inc = hz / Synth.SampleRate;
+        var cutoff = 520.0;
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)Synth.SampleRate;
@@ -85,7 +86,8 @@ internal static class MusicBed
                 raw += Synth.Saw(phases[v], inc);
             }
             // The filter breathes open a little through the chord, which keeps a held pad alive.
-            var cutoff = 520 + 380 * Math.Sin(Math.PI * Math.Min(1, t / (hold + release)));
+            if (i % 64 == 0)
+                cutoff = 520 + 380 * Math.Sin(Math.PI * Math.Min(1, t / (hold + release)));
             filter.Process(raw / 3f, cutoff, 0.1f);
             var env = Synth.Adsr(t, attack, 1.2, 0.8f, hold, release);
             ring[(begin + i) % ring.Length] += filter.Low * env * 0.22f;
@@ -110,17 +112,38 @@ internal static class MusicBed
 
     private static void AddPluck(float[] ring, double start, int midi, float gain)
     {
-        var hz = Synth.NoteHz(midi);
+        var note = PluckNote(midi);
         var begin = Synth.Samples(start);
-        var count = Synth.Samples(0.9);
-        double phase = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < note.Length; i++)
+            ring[(begin + i) % ring.Length] += note[i] * gain;
+    }
+
+    // The arpeggio plays a handful of pitches hundreds of times (echoes included), so each pitch is
+    // rendered once and mixed in wherever it sounds.
+    private static readonly Dictionary<int, float[]> Plucks = [];
+
+    private static float[] PluckNote(int midi)
+    {
+        lock (Plucks)
         {
-            var t = i / (double)Synth.SampleRate;
-            phase += hz / Synth.SampleRate;
-            var env = Synth.Pluck(t, 0.004, 0.22);
-            var v = Synth.Sine(phase) * 0.8f + Synth.Triangle(phase * 2) * 0.12f + Synth.Sine(phase * 3) * 0.08f * env;
-            ring[(begin + i) % ring.Length] += v * env * gain;
+            if (Plucks.TryGetValue(midi, out var cached))
+                return cached;
+            const double attack = 0.004, decay = 0.22;
+            var hz = Synth.NoteHz(midi);
+            // Seven decay times take the note below a thousandth of its peak: nothing audible is cut.
+            var note = new float[Synth.Samples(attack + 7 * decay)];
+            var attackSamples = Synth.Samples(attack);
+            var fall = (float)Math.Exp(-1.0 / (decay * Synth.SampleRate));
+            var env = 0f;
+            double phase = 0;
+            for (var i = 0; i < note.Length; i++)
+            {
+                phase += hz / Synth.SampleRate;
+                env = i < attackSamples ? (float)i / attackSamples : env * fall;
+                note[i] = (Synth.Sine(phase) * 0.8f + Synth.Triangle(phase * 2) * 0.12f + Synth.Sine(phase * 3) * 0.08f * env) * env;
+            }
+            Plucks[midi] = note;
+            return note;
         }
     }
 }

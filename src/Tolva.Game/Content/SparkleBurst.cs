@@ -14,9 +14,9 @@ public sealed class SparkleBurst : Renderer
     public const string TemplateName = "Sparkle Burst";
     public const string PoolName = "Particles";
 
-    private const int Count = 26;
+    private const int Count = 30;
     private const float Gravity = -7f;
-    private const float FlashLife = 0.28f;
+    private const float FlashLife = 0.32f;
 
     private readonly Mote[] _motes = new Mote[Count];
     private Color _colour;
@@ -56,13 +56,13 @@ public sealed class SparkleBurst : Renderer
         {
             var sparkle = i % 2 == 0;
             var angle = (i + random.Range(-0.35f, 0.35f)) * MathF.Tau / Count;
-            var speed = sparkle ? random.Range(3.2f, 5.6f) : random.Range(1.6f, 3.6f);
+            var speed = sparkle ? random.Range(3.6f, 6.4f) : random.Range(1.8f, 4.2f);
             _motes[i] = new Mote
             {
                 Position = Vector2.Zero,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed + new Vector2(0, 1.5f),
                 Life = random.Range(0.45f, 0.8f),
-                Size = sparkle ? random.Range(0.28f, 0.46f) : random.Range(0.16f, 0.3f),
+                Size = sparkle ? random.Range(0.42f, 0.7f) : random.Range(0.22f, 0.4f),
                 Spin = random.Range(-540f, 540f),
                 Sparkle = sparkle,
             };
@@ -104,8 +104,12 @@ public sealed class SparkleBurst : Renderer
         if (_age < FlashLife)
         {
             var f = _age / FlashLife;
-            var flash = Matrix3x2.CreateScale(0.8f + 1.6f * f) * Matrix3x2.CreateTranslation(origin.X, origin.Y);
-            list.AddSprite(DrawSpace.World, flash, unit, GlowArt.SoftDot, Color.White.WithAlpha(0.75f * (1 - f) * (1 - f)));
+            var flash = Matrix3x2.CreateScale(1.0f + 1.4f * f) * Matrix3x2.CreateTranslation(origin.X, origin.Y);
+            list.AddSprite(DrawSpace.World, flash, unit, GlowArt.SoftDot, Color.White.WithAlpha(0.9f * (1 - f) * (1 - f)).Multiply(Color));
+            // A ring of light races outwards from the gem and thins as it goes.
+            var eased = 1f - (1f - f) * (1f - f);
+            var wave = Matrix3x2.CreateScale(0.8f + 2.2f * eased) * Matrix3x2.CreateTranslation(origin.X, origin.Y);
+            list.AddSprite(DrawSpace.World, wave, unit, GlowArt.Ring, _colour.Shade(0.55f).WithAlpha(1f - f).Multiply(Color));
         }
         var light = _colour.Shade(0.45f);
         for (var i = 0; i < Count; i++)

@@ -42,7 +42,28 @@ public static class Synth
         return (float)v;
     }
 
-    public static float Sine(double phase) => (float)Math.Sin(2 * Math.PI * phase);
+    private const int SineTableSize = 4096;
+
+    // One cycle of a sine, read with linear interpolation: music renders many thousands of notes, and a
+    // table keeps start-up quick while the error stays far below anything audible.
+    private static readonly float[] SineTable = BuildSineTable();
+
+    private static float[] BuildSineTable()
+    {
+        var table = new float[SineTableSize + 1];
+        for (var i = 0; i <= SineTableSize; i++)
+            table[i] = (float)Math.Sin(2 * Math.PI * i / SineTableSize);
+        return table;
+    }
+
+    /// <summary>A sine in [-1, 1] at a phase in cycles.</summary>
+    public static float Sine(double phase)
+    {
+        var p = (phase - Math.Floor(phase)) * SineTableSize;
+        var i = (int)p;
+        var f = (float)(p - i);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+    }
 
     /// <summary>
     /// Attack-decay-sustain-release level at a time since the note began; the note is held for
@@ -131,11 +152,24 @@ public static class Synth
 
         public float High { get; private set; }
 
+        private float _f;
+        private float _q;
+        private double _cutoff;
+        private float _resonance;
+
         /// <summary>Runs one sample through; <paramref name="resonance"/> near 0 is gentle, towards 1 it rings.</summary>
         public void Process(float input, double cutoffHz, float resonance = 0.2f)
         {
-            var f = (float)(2 * Math.Sin(Math.PI * Math.Min(cutoffHz, SampleRate / 6.0) / (2 * SampleRate)));
-            var q = 2f * (1f - Math.Clamp(resonance, 0f, 0.95f));
+            // The coefficients only change when the cutoff or resonance does, which saves a sine per sample.
+            if (cutoffHz != _cutoff || resonance != _resonance || _q == 0f)
+            {
+                _cutoff = cutoffHz;
+                _resonance = resonance;
+                _f = (float)(2 * Math.Sin(Math.PI * Math.Min(cutoffHz, SampleRate / 6.0) / (2 * SampleRate)));
+                _q = 2f * (1f - Math.Clamp(resonance, 0f, 0.95f));
+            }
+            var f = _f;
+            var q = _q;
             for (var pass = 0; pass < 2; pass++)
             {
                 _low += f * _band;

@@ -68,8 +68,8 @@ public sealed class DemoBoard : Component
         _ring = Owner.CreateChild("Selection Ring");
         _ringPicture = _ring.AddComponent<SpriteRenderer>();
         _ringPicture.Sprite = GlowArt.Ring;
-        _ringPicture.Size = new Vector2(CellSize * 1.5f);
-        _ringPicture.Depth = 5;
+        _ringPicture.Size = new Vector2(CellSize * 1.62f);
+        _ringPicture.Depth = 12;
         _ringPicture.Visible = false;
 
         Deal();
@@ -141,7 +141,7 @@ public sealed class DemoBoard : Component
             var pulse = 0.5f + 0.5f * MathF.Sin(t * 4f);
             _ringPicture.Color = new Color(255, 255, 255, (byte)(190 + 65 * pulse));
             _cellGlow.Transform.LocalPosition = gem.Transform.LocalPosition;
-            _cellGlow.Color = new Color(255, 226, 150, (byte)(60 + 30 * pulse));
+            _cellGlow.Color = new Color(255, 226, 150, (byte)(95 + 45 * pulse));
         }
     }
 

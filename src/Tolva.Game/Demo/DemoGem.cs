@@ -33,7 +33,7 @@ public sealed class DemoGem : Component
         _phase = phase;
         _visual = Owner.CreateChild("Picture");
         Picture = _visual.AddComponent<SpriteRenderer>();
-        Picture.Size = new Vector2(DemoBoard.CellSize);
+        Picture.Size = new Vector2(DemoBoard.CellSize * 1.16f);
         Picture.Depth = 10;
         SetColour(colour);
     }

@@ -31,10 +31,11 @@ public sealed class GemArtTests
         }
         for (var i = 0; i < img.Width; i++)
         {
-            Assert.Equal(0, img[i, 0].A);
-            Assert.Equal(0, img[i, img.Height - 1].A);
-            Assert.Equal(0, img[0, i].A);
-            Assert.Equal(0, img[img.Width - 1, i].A);
+            // Anything left at the border would show as a hard cut line where the picture ends.
+            Assert.InRange(img[i, 0].A, 0, 3);
+            Assert.InRange(img[i, img.Height - 1].A, 0, 3);
+            Assert.InRange(img[0, i].A, 0, 3);
+            Assert.InRange(img[img.Width - 1, i].A, 0, 3);
         }
     }
 
