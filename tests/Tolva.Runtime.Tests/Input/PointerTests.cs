@@ -161,4 +161,28 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(["True/True/False", "False/False/True", "False/False/False"], seen);
         Assert.Equal(Vector2.Zero, _host.Input.PointerWorld, new Vector2Comparer());
     }
+
+    [Fact]
+    public void An_object_that_moves_under_a_still_pointer_is_entered_and_left()
+    {
+        var piece = Button("piece", new(3, 0, 0));
+        _host.Step();
+        _host.Move(Screen(0, 0));
+        _host.Step();
+        Assert.Empty(Pointer);
+        piece.Transform.LocalPosition = Vector3.Zero;
+        _host.Step();
+        Assert.Equal(["piece.enter"], Pointer);
+        Assert.Same(piece, _host.Input.Hovered);
+        piece.SetActive(false);
+        _host.Step();
+        piece.SetActive(true);
+        _host.Step();
+        // Switched off, it hears no exit (its disable hook tells it enough); back on, it is entered again.
+        Assert.Equal(["piece.enter", "piece.enter"], Pointer);
+        piece.Transform.LocalPosition = new Vector3(3, 0, 0);
+        _host.Step();
+        Assert.Equal("piece.exit", Pointer[^1]);
+        Assert.Null(_host.Input.Hovered);
+    }
 }
