@@ -109,7 +109,7 @@ public sealed class UIButton : UIElement
         list.AddQuad(DrawSpace.Screen, m, shadow, Fade(new Color(0, 0, 0, 60), alpha * (1f - 0.5f * p)), radius);
         list.AddQuad(DrawSpace.Screen, m, face with { Y = faceY + lip }, Fade(baseColor.Shade(-0.38f), alpha), radius);
         var faceColor = baseColor.Shade(-0.14f * p);
-        list.AddGradient(DrawSpace.Screen, m, face, Fade(faceColor.Shade(0.08f), alpha), Fade(faceColor.Shade(-0.06f), alpha), radius);
+        list.AddQuad(DrawSpace.Screen, m, face, Fade(faceColor, alpha), radius);
         var inset = MathF.Max(4f * scale, radius * 0.35f);
         var band = new Rect(face.X + inset, face.Y + 3f * scale, face.Width - 2f * inset, faceHeight * 0.42f);
         list.AddQuad(DrawSpace.Screen, m, band, Fade(new Color(255, 255, 255, 46), alpha), MathF.Min(radius, band.Height / 2f));

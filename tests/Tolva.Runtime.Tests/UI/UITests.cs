@@ -147,7 +147,8 @@ public sealed class UITests
         Assert.All(held, c => Assert.Equal(DrawSpace.Screen, c.Space));
         Assert.Equal(1f, idle[0].Transform.M11, 4);
         Assert.InRange(held[0].Transform.M11, 0.9f, 0.99f);
-        var face = Array.FindIndex(held, c => c.Kind == DrawKind.VerticalGradient);
+        // Shadow, lip, then the face.
+        const int face = 2;
         Assert.True(held[face].Color.G < idle[face].Color.G);
         Assert.Contains(held, c => c.Kind == DrawKind.Text && c.Text == "OK");
 
