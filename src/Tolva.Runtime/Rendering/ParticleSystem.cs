@@ -16,6 +16,7 @@ public sealed class ParticleSystem : Renderer
     private Particle[] _particles = new Particle[128];
     private float _time;
     private float _emitDebt;
+    private bool _started;
 
     // ---- settings ----
 
@@ -147,6 +148,17 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Started()
     {
+        _started = true;
+        if (PlayOnStart)
+            Play();
+    }
+
+    /// <summary>A copy handed out again by a pool starts afresh, as a new one would.</summary>
+    protected internal override void OnEnable()
+    {
+        if (!_started)
+            return;
+        ParticleCount = 0;
         if (PlayOnStart)
             Play();
     }

@@ -188,4 +188,25 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.ParticleCount > 100);
     }
+
+    [Fact]
+    public void A_system_switched_off_and_on_again_starts_afresh()
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.Looping = false;
+            p.StartLifetime = 10f;
+            p.Bursts.Add(new ParticleBurst(0f, 6));
+        });
+        using var _ = host;
+        host.RunFor(2.0);
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(6, ps.ParticleCount);
+        ps.Owner.SetActive(false);
+        host.Step();
+        ps.Owner.SetActive(true);
+        host.Step();
+        Assert.True(ps.IsEmitting);
+        Assert.Equal(6, ps.ParticleCount);
+    }
 }
