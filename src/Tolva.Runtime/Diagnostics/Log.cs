@@ -29,8 +29,24 @@ public sealed class Log
 
     public void Write(LogEntry entry)
     {
+        string? failure = null;
         for (var i = 0; i < _sinks.Count; i++)
-            _sinks[i](entry);
+        {
+            try
+            {
+                _sinks[i](entry);
+            }
+            catch (Exception e)
+            {
+                // A broken sink (a full disk under the log file, say) must not take the game down.
+                _sinks.RemoveAt(i);
+                i--;
+                failure ??= e.Message;
+            }
+        }
+        // The sinks that still work hear about it; each failure removes a sink, so this ends.
+        if (failure is not null)
+            Write(new LogEntry(LogLevel.Error, $"A log sink failed and was removed: {failure}"));
     }
 }
 

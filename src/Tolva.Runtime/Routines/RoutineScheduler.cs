@@ -117,6 +117,23 @@ public sealed class RoutineScheduler
 
     private bool IsReady(Routine r)
     {
+        if (r.Kind is not (WaitKind.Until or WaitKind.While))
+            return IsReadyCore(r);
+        // A condition is game code: when it throws, the routine ends like one whose step threw.
+        try
+        {
+            return IsReadyCore(r);
+        }
+        catch (Exception e) when (!_host.RethrowComponentErrors)
+        {
+            _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{SafeName(r.Owner)}' failed in its wait condition: {e}");
+            r.Finish();
+            return false;
+        }
+    }
+
+    private bool IsReadyCore(Routine r)
+    {
         var clock = _host.Clock;
         if (clock.FrameCount <= r.YieldFrame)
             return false;

@@ -160,6 +160,11 @@ public sealed class SceneManager
         {
             def.Build(scene);
         }
+        catch (Exception e) when (!_host.RethrowComponentErrors)
+        {
+            // What was built stays, so the game can go on (and show what is missing).
+            _host.Log.Error($"Building scene '{def.Name}' failed: {e}");
+        }
         finally
         {
             _host.World.EndBatch();

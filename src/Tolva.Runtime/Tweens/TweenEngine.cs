@@ -137,14 +137,39 @@ public sealed class TweenEngine
         for (var i = 0; i < _live.Count; i++)
         {
             var t = _live[i];
-            if (!t.IsDone && t.Evaluate(t.UsesRealTime ? real : scaled))
-                _finished.Add(t);
+            if (t.IsDone)
+                continue;
+            try
+            {
+                if (t.Evaluate(t.UsesRealTime ? real : scaled))
+                    _finished.Add(t);
+            }
+            catch (Exception e) when (!_host.RethrowComponentErrors)
+            {
+                Fail(t, "step", e);
+            }
         }
         // Completion callbacks run after the pass: they may start or cancel tweens freely.
         for (var i = 0; i < _finished.Count; i++)
-            _finished[i].Complete();
+        {
+            try
+            {
+                _finished[i].Complete();
+            }
+            catch (Exception e) when (!_host.RethrowComponentErrors)
+            {
+                Fail(_finished[i], "completion", e);
+            }
+        }
         _finished.Clear();
         _live.RemoveAll(static t => t.IsDone);
+    }
+
+    // A callback is game code: when it throws, the tween ends and the frame goes on.
+    private void Fail(Tween tween, string what, Exception e)
+    {
+        tween.Cancel();
+        _host.Log.Error($"Tween {tween.Id} ({tween.Kind}) of '{tween.Target?.Name ?? "no object"}' failed in its {what} callback: {e}");
     }
 
     private Tween Add(TweenKind kind, SceneObject? target, float duration, Vector3 to)

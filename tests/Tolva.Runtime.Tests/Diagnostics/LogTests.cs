@@ -52,4 +52,36 @@ public sealed class LogTests
         host.RethrowComponentErrors = true;
         Assert.Throws<InvalidOperationException>(host.Step);
     }
+
+    [Fact]
+    public void A_sink_that_fails_is_removed_and_the_others_are_told()
+    {
+        var log = new Log();
+        var before = new LogCapture(log);
+        log.AddSink(_ => throw new IOException("disk full"));
+        var after = new LogCapture(log);
+
+        log.Info("first");
+        log.Info("second");
+
+        Assert.Equal(["first", "A log sink failed and was removed: disk full", "second"], before.Messages);
+        Assert.Equal(before.Messages, after.Messages);
+    }
+
+    [Fact]
+    public void A_scene_whose_build_fails_is_logged_and_keeps_what_was_built()
+    {
+        using var host = new HeadlessHost(1);
+        host.Scenes.Register("Broken", scene =>
+        {
+            scene.CreateObject("Camera");
+            throw new InvalidOperationException("no level data");
+        });
+        host.Scenes.Load("Broken");
+        Assert.NotNull(host.Scenes.Find("Camera"));
+        Assert.Contains(host.LogLines.Entries, e => e.Level == LogLevel.Error
+            && e.Message.StartsWith("Building scene 'Broken' failed", StringComparison.Ordinal)
+            && e.Message.Contains("no level data", StringComparison.Ordinal));
+        host.Step();
+    }
 }

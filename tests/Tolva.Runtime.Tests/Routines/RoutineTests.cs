@@ -318,4 +318,17 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains("owner", error.Message, StringComparison.Ordinal);
         Assert.Contains("cell out of range", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_wait_condition_that_throws_is_logged_and_ends_its_routine()
+    {
+        var polls = 0;
+        _owner.StartRoutine("watch", Steps("w", 1, () => new WaitUntil(() => ++polls > 1 ? throw new InvalidOperationException("no board") : false)));
+        _host.RunFor(0.1);
+        Assert.Equal(2, polls);
+        Assert.DoesNotContain("w end", _j);
+        var error = Assert.Single(_host.LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("watch", error.Message, StringComparison.Ordinal);
+        Assert.Contains("no board", error.Message, StringComparison.Ordinal);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Runtime.Diagnostics;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Scenes;
 using Tolva.Runtime.Tests.Support;
@@ -221,5 +222,27 @@ public sealed class TweenTests : IDisposable
         _host.Step();
         Assert.Equal([7f], seen);
         Assert.True(done);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_ends_its_tween_with_a_log_line_and_the_others_go_on()
+    {
+        var other = _scene.CreateObject("other");
+        var broken = _host.Tweens.Value(_piece, 0, 1, 1f, v =>
+        {
+            if (v > 0.5f)
+                throw new InvalidOperationException("label gone");
+        });
+        var failingEnd = _host.Tweens.MoveLocal(other, new Vector3(1, 0, 0), 0.2f).OnComplete(() => throw new InvalidOperationException("menu gone"));
+        var fine = _host.Tweens.MoveLocal(other, new Vector3(0, 1, 0), 1f).SetDelay(0.5f);
+        _host.RunFor(1.6);
+
+        Assert.True(broken.IsCancelled);
+        Assert.True(failingEnd.IsDone);
+        Assert.True(fine.IsDone && !fine.IsCancelled);
+        var errors = _host.LogLines.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, m => m.Contains("label gone", StringComparison.Ordinal) && m.Contains("'piece'", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("menu gone", StringComparison.Ordinal) && m.Contains("completion", StringComparison.Ordinal));
     }
 }
