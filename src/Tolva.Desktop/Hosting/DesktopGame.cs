@@ -87,6 +87,7 @@ public static class DesktopGame
             // Escape is the game's back key; only the close button (or the game) closes the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.Min, WindowSize.Min);
+            WindowIcon.Set();
             Raylib.SetTargetFPS(options.FrameStats ? 0 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
             if (options.Fullscreen)
                 Raylib.ToggleBorderlessWindowed();
