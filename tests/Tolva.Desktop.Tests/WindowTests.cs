@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Tolva.Desktop.Tests.Support;
@@ -21,7 +22,7 @@ public sealed class WindowTests
     {
         using var dir = new TempFolder();
         var shot = dir.File("shots/board.png");
-        var run = GameRun.Start(Args(dir, "--screenshot", shot, "--frames", "30"));
+        var run = GameRun.Start(Args(dir, "--mute", "--screenshot", shot, "--frames", "30"));
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var picture = Screenshot.Load(shot);
@@ -51,8 +52,46 @@ public sealed class WindowTests
         Assert.Contains("info: Tolva starting", log, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_real_press_on_a_gem_changes_the_picture_there()
+    {
+        using var dir = new TempFolder();
+        var layout = DemoLayout.Build(Seed, Width, Height);
+        var (cx, cy) = (3, 4);
+        var target = layout.Centres[cx, cy];
+        // The gem farthest from the pressed one shows whether the rest of the board stays as it was.
+        var control = layout.Centres[DemoBoard.Columns - 1, 0];
+        const string Frames = "240";
+
+        var before = dir.File("before.png");
+        var run = GameRun.Start(Args(dir, "--screenshot", before, "--frames", Frames));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // With sound this time: the press plays the demo's chime, through the silent device where there is no sound card.
+        var after = dir.File("after.png");
+        run = GameRun.Start(Args(dir, "--screenshot", after, "--frames", Frames), whileRunning: game =>
+        {
+            var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
+            Assert.NotEmpty(window);
+            // A bare click comes and goes within one frame and the game never sees it: hold the button briefly.
+            XDoTool("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture));
+            XDoTool("mousedown", "1");
+            Thread.Sleep(150);
+            XDoTool("mouseup", "1");
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var a = Screenshot.Load(before);
+        var b = Screenshot.Load(after);
+        var radius = (int)(layout.CellPixels * 0.45f);
+        var pressed = a.DifferenceAround(b, (int)target.X, (int)target.Y, radius);
+        var elsewhere = a.DifferenceAround(b, (int)control.X, (int)control.Y, radius);
+        Assert.True(pressed > 2.0 && pressed > elsewhere * 2,
+            $"The pressed gem's region changed by {pressed:0.00} on average, the far gem's by {elsewhere:0.00}; a press should leave a visible change where it landed.");
+    }
+
     private static string[] Args(TempFolder dir, params string[] more) =>
-        ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", "--mute", .. more];
+        ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", .. more];
 
     private static int MajorityColour(Screenshot picture, int cx, int cy, int radius)
     {
@@ -67,5 +106,22 @@ public sealed class WindowTests
             }
         }
         return votes.MaxBy(v => v.Value).Key;
+    }
+
+    private static string XDoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result;
     }
 }
