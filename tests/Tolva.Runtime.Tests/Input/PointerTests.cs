@@ -111,15 +111,11 @@ public sealed class PointerTests : IDisposable
         _host.Step();
         var screen = _host.Graphics.WorldToScreen(new Vector3(worldX, worldY, 0));
         Assert.Equal(hit ? obj : null, _host.Input.HitTest(screen));
-        Assert.Equal(new Vector2(worldX, worldY), _host.Graphics.ScreenToWorld(screen), new Vector2Comparer());
+        Near(new Vector2(worldX, worldY), _host.Graphics.ScreenToWorld(screen));
     }
 
-    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
-
-        public int GetHashCode(Vector2 v) => 0;
-    }
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Inactive_disabled_and_destroyed_objects_take_no_pointer_events()
@@ -159,7 +155,7 @@ public sealed class PointerTests : IDisposable
         _host.Tap(Screen(0, 0));
         _host.Step();
         Assert.Equal(["True/True/False", "False/False/True", "False/False/False"], seen);
-        Assert.Equal(Vector2.Zero, _host.Input.PointerWorld, new Vector2Comparer());
+        Near(Vector2.Zero, _host.Input.PointerWorld);
     }
 
     [Fact]
@@ -184,5 +180,18 @@ public sealed class PointerTests : IDisposable
         _host.Step();
         Assert.Equal("piece.exit", Pointer[^1]);
         Assert.Null(_host.Input.Hovered);
+    }
+
+    [Fact]
+    public void Pointer_events_reach_objects_after_the_fixed_steps_and_before_the_updates()
+    {
+        var obj = _scene.CreateObject("a");
+        obj.AddComponent(new BoxHitArea());
+        obj.AddComponent(new Probe(_j) { RecordFixedSteps = true });
+        _host.Step(0);
+        _host.Press(Screen(0, 0));
+        _j.Clear();
+        _host.Step(0.02);
+        Assert.Equal(["a.fixed", "a.enter", "a.press", "a.update", "a.late"], _j);
     }
 }
