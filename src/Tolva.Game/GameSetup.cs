@@ -1,5 +1,6 @@
 using Tolva.Runtime.Hosting;
 using Tolva.Game.Demo;
+using Tolva.Game.Level;
 
 namespace Tolva.Game;
 
@@ -11,6 +12,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(host);
         DemoScene.Register(host);
+        LevelDemos.Register(host);
         return DemoScene.SceneName;
     }
 }

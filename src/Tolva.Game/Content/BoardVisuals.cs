@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tolva.Runtime.Pools;
+using Tolva.Runtime.Rendering;
+
+namespace Tolva.Game.Content;
+
+/// <summary>
+/// The visual templates of a level: pieces, treasures, back tiles and walls. Each builds one sprite at a
+/// depth that keeps tiles under walls, walls under pieces and front panels over everything.
+/// </summary>
+public static class BoardVisuals
+{
+    public const int TileDepth = 0;
+    public const int BackPanelDepth = 5;
+    public const int WallDepth = 8;
+    public const int PieceDepth = 10;
+    public const int FrontPanelDepth = 20;
+
+    private static readonly VisualTemplate[] Gems = Enumerable.Range(0, GemArt.ColourCount)
+        .Select(i => Sprite($"Gem {GemArt.ColourName(i)}", GemArt.Get(i), Vector2.One, PieceDepth))
+        .ToArray();
+
+    // The treasure slot a collected treasure fills is told by its tag.
+    private static readonly VisualTemplate[] Treasures = Enumerable.Range(0, BoardArt.TreasureCount)
+        .Select(i => Sprite($"Treasure {i + 1}", BoardArt.Treasure(i), Vector2.One, PieceDepth, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        .ToArray();
+
+    public static VisualTemplate SquareTile { get; } = Sprite("Square tile", BoardArt.SquareTile, Vector2.One, TileDepth);
+
+    public static VisualTemplate AltSquareTile { get; } = Sprite("Square tile alt", BoardArt.AltSquareTile, Vector2.One, TileDepth);
+
+    public static VisualTemplate HexTile { get; } = Sprite("Hex tile", BoardArt.HexTile, new Vector2(BoardArt.HexAspect, 1f), TileDepth);
+
+    /// <summary>Wall skins by durability step: one hit left shows the cracked wall, more show the sturdy one.</summary>
+    public static VisualTemplate[] WallSkins { get; } =
+    [
+        Sprite("Wall cracked", BoardArt.CrackedWall, new Vector2(0.16f, 1f), WallDepth),
+        Sprite("Wall", BoardArt.Wall, new Vector2(0.16f, 1f), WallDepth),
+    ];
+
+    /// <summary>One gem template per colour, in colour order.</summary>
+    public static VisualTemplate[] GemSkins(int colours = GemArt.ColourCount) => Gems[..Math.Clamp(colours, 0, Gems.Length)];
+
+    public static VisualTemplate[] TreasureSkins(int count = BoardArt.TreasureCount) => Treasures[..Math.Clamp(count, 0, Treasures.Length)];
+
+    private static VisualTemplate Sprite(string name, Sprite sprite, Vector2 size, int depth, string? tag = null) =>
+        new(name, root =>
+        {
+            if (tag is not null)
+                root.Tag = tag;
+            var r = root.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Size = size;
+            r.Depth = depth;
+        });
+}

@@ -1,0 +1,243 @@
+using System.Collections;
+using Tolva.Game.Boards;
+using Tolva.Game.Pieces;
+using Tolva.Runtime.Routines;
+
+namespace Tolva.Game.Engine;
+
+public sealed partial class GameManager
+{
+    /// <summary>A random colour for a new normal piece, among the colours in play that the normal kind can show.</summary>
+    public int ranType()
+    {
+        var skins = pieceTypes.Length > 0 ? pieceTypes[0].skin.Length : 0;
+        return Host.Random.Range(0, Math.Min(NumOfActiveType, skins));
+    }
+
+    /// <summary>
+    /// Lets the kind decide whether the lines around the origin are its match (it deals with the origin
+    /// itself), then scores the origin and every listed cell, clears the listed cells and splashes around
+    /// every cleared cell.
+    /// </summary>
+    public void validateMatch(int checkNum, int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
+        List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
+    {
+        ArgumentNullException.ThrowIfNull(linkedCubesX);
+        ArgumentNullException.ThrowIfNull(linkedCubesY);
+        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
+        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
+        var kind = pieceTypes[checkNum];
+        if (!kind.matchConditions(xPos, yPos, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR))
+            return;
+        var n = kind.scorePerCube;
+        audioScript?.matchSoundFx.play();
+        increaseCombo();
+        increaseScore(n, xPos, yPos);
+        splashFromHere(xPos, yPos);
+        clearLine(linkedCubesX, n);
+        clearLine(linkedCubesY, n);
+        clearLine(linkedCubesTRBL, n);
+        clearLine(linkedCubesTLBR, n);
+        linkedCubesX.Clear();
+        linkedCubesY.Clear();
+        linkedCubesTRBL.Clear();
+        linkedCubesTLBR.Clear();
+    }
+
+    // Every listed cell scores, also when its piece was not destroyed (a power that marked it, say).
+    private void clearLine(List<Board> line, int n)
+    {
+        for (var i = 0; i < line.Count; i++)
+        {
+            var b = line[i];
+            b.destroyBox();
+            splashFromHere(b.arrayRef);
+            increaseScore(n, b.arrayRef);
+        }
+    }
+
+    public void increaseScore(int num, int[] arrayRef)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        increaseScore(num, arrayRef[0], arrayRef[1]);
+    }
+
+    /// <summary>Awards a gain at a cell: the subscribers may change it, and a running combo multiplies it.</summary>
+    public void increaseScore(int num, int x, int y)
+    {
+        var gain = TolvaRelay.onScoreIssue(num, x, y);
+        if (currentCombo > 0)
+            gain = (int)((currentCombo / 10.0 + 1.5) * gain);
+        if (TolvaUtils.vm is { displayScoreHUD: true } && board[x, y].scoreHUD is { } popUp)
+            popUp.display(gain);
+        score += gain;
+        ui?.Score();
+    }
+
+    /// <summary>One more match in the running combo; from the second one on the banner shows it.</summary>
+    public void increaseCombo()
+    {
+        currentCombo++;
+        TolvaRelay.onCombo();
+        if (currentCombo > 1 && comboScript is not null)
+            comboScript.displayCombo(currentCombo);
+        if (currentCombo > maxCombo)
+            maxCombo = currentCombo;
+    }
+
+    public void splashFromHere(int[] arrayRef)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        splashFromHere(arrayRef[0], arrayRef[1]);
+    }
+
+    /// <summary>A cleared cell wears its walls (both sides are tested again when one gives) and splashes its neighbours.</summary>
+    public void splashFromHere(int x, int y)
+    {
+        var cell = board[x, y];
+        for (var i = 0; i < cell.allSubPanels.Count; i++)
+        {
+            var edge = cell.allSubPanels[i];
+            if (!edge.gotHit())
+                continue;
+            foreach (var master in edge.masters)
+            {
+                if (master is not null)
+                    master.isActive = true;
+            }
+        }
+        for (var i = 0; i < cell.allNeighbourBoards.Count; i++)
+            cell.allNeighbourBoards[i].SplashDamage();
+    }
+
+    // ---- delayed destructions ----
+
+    public void destroyInTime(int[] arrayRef, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        destroyInTime(board[arrayRef[0], arrayRef[1]], delay, mScore);
+    }
+
+    public void destroyInTime(int x, int y, float delay, int mScore) => destroyInTime(board[x, y], delay, mScore);
+
+    public void destroyInTime(GamePiece gp, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(gp);
+        destroyInTime(gp.master, delay, mScore);
+    }
+
+    public void destroyInTime(Board _board, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(_board);
+        StartRoutine(destroyInTimeRoutine(_board, delay, mScore));
+    }
+
+    private IEnumerator destroyInTimeRoutine(Board cell, float delay, int mScore)
+    {
+        if (cell.isFilled && cell.piece!.markedForDestroy)
+            yield break;
+        yield return new WaitForSeconds(delay);
+        // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would count it twice.
+        if (cell.isFilled && cell.piece!.markedForDestroy)
+            yield break;
+        if (cell.isFilled && cell.pd!.isDestructible)
+            increaseScore(mScore, cell.arrayRef);
+        cell.destroyBox();
+        if (!cell.panel.isDestructible())
+            cell.panelHit();
+    }
+
+    public void destroyInTimeMarked(int[] arrayRef, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        destroyInTimeMarked(arrayRef[0], arrayRef[1], delay, mScore);
+    }
+
+    public void destroyInTimeMarked(Board _board, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(_board);
+        destroyInTimeMarked(_board.arrayRef[0], _board.arrayRef[1], delay, mScore);
+    }
+
+    public void destroyInTimeMarked(GamePiece gp, float delay, int mScore)
+    {
+        ArgumentNullException.ThrowIfNull(gp);
+        destroyInTimeMarked(gp.master, delay, mScore);
+    }
+
+    public void destroyInTimeMarked(int x, int y, float delay, int mScore) =>
+        StartRoutine(destroyInTimeMarkedRoutine(x, y, delay, mScore));
+
+    private IEnumerator destroyInTimeMarkedRoutine(int x, int y, float delay, int mScore)
+    {
+        var cell = board[x, y];
+        if (!cell.isFilled)
+        {
+            cell.isFalling = false;
+            yield break;
+        }
+        var refPiece = cell.piece!;
+        if (refPiece.markedForDestroy)
+            yield break;
+        refPiece.markedForDestroy = true;
+        if (refPiece.thisPiece?.GetComponent<PieceTracker>() is { } tracker)
+            tracker.Enabled = false;
+        yield return new WaitForSeconds(delay);
+        // The piece may have moved meanwhile; its destruction follows it.
+        var now = refPiece.master;
+        if (now.isFilled)
+            increaseScore(mScore, now.arrayRef);
+        now.destroyMarked();
+        if (!now.panel.isDestructible())
+            now.panelHit();
+    }
+
+    /// <summary>Keeps a freshly made special out of matches and clears for a short time.</summary>
+    public void lockJustCreated(int x, int y, float time) => StartRoutine(lockJustCreatedRoutine(x, y, time));
+
+    private IEnumerator lockJustCreatedRoutine(int x, int y, float time)
+    {
+        var cell = board[x, y];
+        if (!cell.isFilled)
+            yield break;
+        var refPiece = cell.piece!;
+        refPiece.justCreated = true;
+        cell.isActive = false;
+        yield return new WaitForSeconds(time);
+        refPiece.justCreated = false;
+        refPiece.master.isActive = true;
+    }
+
+    public void mergePieces(int[] arrayRef1, int[] arrayRef2, bool both)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef1);
+        ArgumentNullException.ThrowIfNull(arrayRef2);
+        mergePieces(arrayRef1[0], arrayRef1[1], arrayRef2[0], arrayRef2[1], both);
+    }
+
+    /// <summary>Exchanges two pieces, as every combined power of two specials begins.</summary>
+    public void mergePieces(int posX1, int posY1, int posX2, int posY2, bool both) =>
+        StartRoutine(mergePiecesRoutine(posX1, posY1, posX2, posY2, both));
+
+    private IEnumerator mergePiecesRoutine(int posX1, int posY1, int posX2, int posY2, bool both)
+    {
+        var cell1 = board[posX1, posY1];
+        var cell2 = board[posX2, posY2];
+        cell1.isFalling = true;
+        cell2.isFalling = true;
+        var piece1 = cell1.piece;
+        var piece2 = cell2.piece;
+        cell1.piece = piece2;
+        cell2.piece = piece1;
+        if (piece2?.thisPiece?.GetComponent<PieceTracker>() is { } tracker2)
+            tracker2.arrayRef = cell1.arrayRef;
+        if (piece1?.thisPiece?.GetComponent<PieceTracker>() is { } tracker1)
+            tracker1.arrayRef = cell2.arrayRef;
+        if (both)
+            cell1.applyTweening(gemSwitchSpeed);
+        cell2.applyTweening(gemSwitchSpeed);
+        yield return new WaitForSeconds(gemSwitchSpeed);
+        cell1.isFalling = false;
+        cell2.isFalling = false;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tolva.Game.Engine;
+
+/// <summary>
+/// The sounds the board engine plays itself. The level's sound player, on the game manager's scene
+/// object, provides them; without one the board plays silently.
+/// </summary>
+public interface IGameAudio
+{
+    ISoundSlot matchSoundFx { get; }
+
+    ISoundSlot comboLowFx { get; }
+
+    ISoundSlot comboMidFx { get; }
+
+    ISoundSlot comboHighFx { get; }
+
+    ISoundSlot treasureCollectedFx { get; }
+}

@@ -1,0 +1,22 @@
+using Tolva.Game.Pieces;
+
+namespace Tolva.Game.Engine;
+
+/// <summary>
+/// What the board needs from the level's goals: whether a treasure may spawn now, the treasures in play,
+/// and the counters of specials made. The goals component on the game manager's scene object provides it.
+/// </summary>
+public interface IWinningConditions
+{
+    /// <summary>Treasures spawned so far in this level; only grows.</summary>
+    int treasuresSpawned { get; set; }
+
+    /// <summary>The treasures on the board now.</summary>
+    List<GamePiece> treasureList { get; }
+
+    /// <summary>Specials made, by kind: horizontal 0, vertical 1, bomb 2, special five 3, special six 4.</summary>
+    int[] numBoom { get; }
+
+    /// <summary>True when a refill may put a treasure on the board now (the chance is part of the answer).</summary>
+    bool canSpawnTreasure();
+}

@@ -1,0 +1,154 @@
+namespace Tolva.Game.Engine;
+
+/// <summary>
+/// Broadcasts the game's events: first to the kind of every piece, panel and edge on the board (one call
+/// per cell or edge, in grid order), then to the callbacks others appended to the event's list, in the
+/// order they were added. Delivery is synchronous: when an event call returns, everyone has heard it.
+/// </summary>
+public static class TolvaRelay
+{
+    public delegate void onEventDelegate();
+
+    public delegate void onEventDelegateClick(int x, int y);
+
+    public delegate int onEventDelegateScore(int num, int x, int y);
+
+    public static List<onEventDelegate> dlgOnGameStart { get; } = [];
+
+    public static List<onEventDelegate> dlgOnPlayerMove { get; } = [];
+
+    public static List<onEventDelegate> dlgOnBoardStabilize { get; } = [];
+
+    public static List<onEventDelegate> dlgOnCombo { get; } = [];
+
+    public static List<onEventDelegate> dlgOnComboEnd { get; } = [];
+
+    public static List<onEventDelegate> dlgOnNoMoreMoves { get; } = [];
+
+    public static List<onEventDelegate> dlgOnBoardReset { get; } = [];
+
+    public static List<onEventDelegateScore> dlgOnScoreIssue { get; } = [];
+
+    public static List<onEventDelegateClick> dlgOnPieceClick { get; } = [];
+
+    public static List<onEventDelegateClick> dlgOnPanelClick { get; } = [];
+
+    private static GameManager gm => TolvaUtils.gm;
+
+    /// <summary>A new level begins: nothing a previous level subscribed hears anything from now on.</summary>
+    public static void onPreGameStart()
+    {
+        dlgOnGameStart.Clear();
+        dlgOnPlayerMove.Clear();
+        dlgOnBoardStabilize.Clear();
+        dlgOnCombo.Clear();
+        dlgOnComboEnd.Clear();
+        dlgOnNoMoreMoves.Clear();
+        dlgOnBoardReset.Clear();
+        dlgOnScoreIssue.Clear();
+        dlgOnPieceClick.Clear();
+        dlgOnPanelClick.Clear();
+    }
+
+    public static void onGameStart()
+    {
+        gm.forEachCell(static cell => cell.onGameStart());
+        gm.forEachEdge(static edge => edge.spnd!.onGameStart(edge));
+        Call(dlgOnGameStart);
+    }
+
+    public static void onPlayerMove()
+    {
+        gm.forEachCell(static cell =>
+        {
+            if (cell.isFilled)
+                cell.pd!.onPlayerMove(cell);
+            cell.panel.pnd?.onPlayerMove(cell.panel);
+        });
+        gm.forEachEdge(static edge => edge.spnd!.onPlayerMove(edge));
+        Call(dlgOnPlayerMove);
+    }
+
+    /// <summary>The board settled: the combo ends first, so the kinds already see it at 0.</summary>
+    public static void onBoardStabilize()
+    {
+        onComboEnd();
+        gm.forEachCell(static cell =>
+        {
+            if (cell.isFilled)
+                cell.pd!.onBoardStabilize(cell);
+            cell.panel.pnd?.onBoardStabilize(cell.panel);
+        });
+        gm.forEachEdge(static edge => edge.spnd!.onBoardStabilize(edge));
+        Call(dlgOnBoardStabilize);
+    }
+
+    public static void onCombo() => Call(dlgOnCombo);
+
+    /// <summary>The running combo ends: a long one is cheered by a sound, then the count starts again.</summary>
+    public static void onComboEnd()
+    {
+        var combo = gm.currentCombo;
+        var audio = gm.audioScript;
+        if (audio is not null)
+        {
+            if (combo >= 8)
+                audio.comboHighFx.play();
+            else if (combo >= 6)
+                audio.comboMidFx.play();
+            else if (combo >= 4)
+                audio.comboLowFx.play();
+        }
+        gm.currentCombo = 0;
+        Call(dlgOnComboEnd);
+    }
+
+    public static void onNoMoreMoves() => Call(dlgOnNoMoreMoves);
+
+    public static void onBoardReset() => Call(dlgOnBoardReset);
+
+    /// <summary>A press and release on one piece; a cell without a piece of some kind hears nothing.</summary>
+    public static void onPieceClick(int x, int y)
+    {
+        var cell = gm.board[x, y];
+        if (!cell.isFilled)
+            return;
+        cell.pd!.onPieceClicked(cell.piece!);
+        onPanelClick(x, y);
+        Call(dlgOnPieceClick, x, y);
+    }
+
+    public static void onPanelClick(int x, int y)
+    {
+        var cell = gm.board[x, y];
+        cell.panel.pnd?.onPanelClicked(cell.panel);
+        Call(dlgOnPanelClick, x, y);
+    }
+
+    /// <summary>The score to award for a gain at a cell: the last subscriber's answer, or the gain itself.</summary>
+    public static int onScoreIssue(int scoreGain, int x, int y)
+    {
+        if (dlgOnScoreIssue.Count == 0)
+            return scoreGain;
+        var result = scoreGain;
+        var count = dlgOnScoreIssue.Count;
+        for (var i = 0; i < count && i < dlgOnScoreIssue.Count; i++)
+            result = dlgOnScoreIssue[i](scoreGain, x, y);
+        return result;
+    }
+
+    // A callback may subscribe others while it runs; they hear the next event, not this one.
+    private static void Call(List<onEventDelegate> list)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+            list[i]();
+    }
+
+    private static void Call(List<onEventDelegateClick> list, int x, int y)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+            list[i](x, y);
+    }
+}

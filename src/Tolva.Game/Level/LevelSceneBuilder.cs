@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Level;
+
+/// <summary>
+/// The one place where a level scene is put together: the game manager's scene object with its
+/// components and kind managers, the interface's "Canvas" and a camera that frames the board.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    /// <summary>Registers a scene that builds the level when it is loaded. A description that cannot make a level is refused here.</summary>
+    public static void Register(GameHost host, string sceneName, int buildIndex, LevelDescription description)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(description);
+        check(description);
+        host.Scenes.Register(sceneName, buildIndex, scene => Build(scene, description));
+    }
+
+    /// <summary>Builds the level into a scene; every component is created before any of them starts.</summary>
+    public static GameManager Build(Scene scene, LevelDescription description)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(description);
+        check(description);
+        GameManager? gm = null;
+        scene.Host.Batch(() => gm = assemble(scene, description));
+        return gm!;
+    }
+
+    private static void check(LevelDescription description)
+    {
+        var problems = description.Problems();
+        if (problems.Count > 0)
+            throw new LevelDescriptionException($"Level '{description.Name}' cannot be built: " + string.Join(" ", problems));
+    }
+
+    private static GameManager assemble(Scene scene, LevelDescription d)
+    {
+        var root = scene.CreateObject(TolvaUtils.gmPanelName);
+        var gm = root.AddComponent<GameManager>();
+        gm.boardType = d.BoardType;
+        gm.boardWidth = d.Width;
+        gm.boardHeight = d.Height;
+        gm.NumOfActiveType = d.Colours;
+        gm.size = d.CellSize;
+        gm.usingPoolManager = d.UsingPoolManager;
+        d.Settings?.Invoke(gm);
+
+        var vm = root.AddComponent<VisualManager>();
+        vm.defaultSquareBackPanel = d.SquareTile;
+        vm.defaultAltSquareBackPanel = d.AltSquareTile;
+        vm.defaultHexBackPanel = d.HexTile;
+        vm.scoreHUD = d.ScoreHUD;
+        vm.displayScoreHUD = d.ScoreHUD is not null;
+
+        root.AddComponent<LevelLayout>().description = d;
+        d.ExtraComponents?.Invoke(root);
+
+        gm.pieceManager = root.CreateChild("PieceManager");
+        foreach (var kind in d.PieceKinds)
+            gm.pieceManager.AddComponent(kind());
+        gm.panelManager = root.CreateChild("PanelManager");
+        foreach (var kind in d.PanelKinds)
+            gm.panelManager.AddComponent(kind());
+        gm.subPanelManager = root.CreateChild("SubPanelManager");
+        foreach (var kind in d.SubPanelKinds)
+            gm.subPanelManager.AddComponent(kind());
+
+        scene.CreateObject("Canvas");
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = frame(scene.Host, d);
+
+        // Started after everything above, so the board is laid out before play begins.
+        if (d.StartAtOnce)
+            root.AddComponent<LevelStarter>();
+        return gm;
+    }
+
+    // Half the view's height, so that the whole board and a margin fit on the screen.
+    private static float frame(GameHost host, LevelDescription d)
+    {
+        var s = d.CellSize;
+        var extent = d.BoardType == BoardType.Hexagon
+            ? new Vector2(((d.Width - 1) * 0.865f + 1.156f) * s, (d.Height + 0.5f) * s)
+            : new Vector2(d.Width * s, d.Height * s);
+        var aspect = host.Screen.Width / (float)Math.Max(1, host.Screen.Height);
+        var half = MathF.Max(extent.Y / 2f, extent.X / 2f / aspect);
+        return half * 1.12f;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tolva.Game.Boards;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Input;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Pieces;
+
+/// <summary>One piece on one cell: its kind, its colour, its cell and its visual.</summary>
+public class GamePiece
+{
+    public const string piecePoolName = TolvaUtils.piecePoolName;
+
+    private PieceDefinition? _pd;
+
+    public GamePiece(PieceDefinition? newPd, Board newMaster, int type, Vector3 newPosition)
+    {
+        ArgumentNullException.ThrowIfNull(newMaster);
+        _pd = newPd;
+        master = newMaster;
+        slotNum = type;
+        position = newPosition;
+    }
+
+    /// <summary>The colour: the index into the kind's skins, and what runs compare.</summary>
+    public int slotNum { get; set; }
+
+    public SceneObject? thisPiece { get; set; }
+
+    public Board master { get; set; }
+
+    /// <summary>The last bounce tween on the visual, so that a later move can cancel it.</summary>
+    public int extraEffectID { get; set; }
+
+    public bool markedForDestroy { get; set; }
+
+    public bool justCreated { get; set; }
+
+    /// <summary>The kind; none means the cell counts as empty. A kind that is left behind hears of it.</summary>
+    public PieceDefinition? pd
+    {
+        get => _pd;
+        set
+        {
+            var old = _pd;
+            _pd = value;
+            if (old is not null && old != value)
+                old.onPieceLeftKind(this);
+        }
+    }
+
+    /// <summary>Where the visual is placed when it is made, in world units.</summary>
+    public Vector3 position { get; set; }
+
+    private static GameManager gm => TolvaUtils.gm;
+
+    public void init() => dressMe();
+
+    /// <summary>(Re)builds the visual: a copy of the kind's skin for the colour, fitted to the cell.</summary>
+    public void dressMe()
+    {
+        destroyCall();
+        if (_pd is not { } kind)
+            return;
+        var template = kind.getSkin(slotNum);
+        if (template is null)
+        {
+            gm.Host.Log.Error($"The piece kind {kind.GetType().Name} has no skin for colour {slotNum}.");
+            return;
+        }
+        var visual = TolvaUtils.makeVisual(template, piecePoolName, gm.Owner);
+        thisPiece = visual;
+        kind.onPieceCreated(this);
+        visual.Transform.Position = position;
+        if (visual.GetComponent<BoxHitArea>() is null)
+            visual.AddComponent<BoxHitArea>();
+        TolvaUtils.autoScalePadded(visual);
+        kind.extraPiecePositioning(visual);
+        var tracker = visual.GetComponent<PieceTracker>() ?? visual.AddComponent<PieceTracker>();
+        tracker.arrayRef = master.arrayRef;
+    }
+
+    /// <summary>Destroyed by play: counted per colour unless special, its kind told, the effect shown.</summary>
+    public void destroy()
+    {
+        if (_pd is { } kind)
+        {
+            if (!kind.isSpecial && slotNum >= 0 && slotNum < gm.matchCount.Length)
+                gm.matchCount[slotNum]++;
+            kind.onPieceDestroyed(this);
+            pd = null;
+            gm.animScript?.doAnim(animType.GLOBALDESTROY, master.x, master.y);
+        }
+        destroyCall();
+    }
+
+    /// <summary>Leaves silently: no counter, no effect.</summary>
+    public void removePiece()
+    {
+        pd = null;
+        destroyCall();
+    }
+
+    public void resetMe(PieceDefinition pieceType, int skinNum)
+    {
+        if (_pd is { ignoreReset: true })
+            return;
+        pd = pieceType;
+        slotNum = skinNum;
+        dressMe();
+    }
+
+    public void specialMe(PieceDefinition specialType)
+    {
+        pd = specialType;
+        dressMe();
+    }
+
+    /// <summary>Removes the visual: back to the pool (usable again) or destroyed.</summary>
+    public void destroyCall()
+    {
+        if (thisPiece is not { } visual)
+            return;
+        if (TolvaUtils.isPooling)
+        {
+            if (visual.GetComponent<PieceTracker>() is { } tracker)
+                tracker.Enabled = true;
+            visual.Host.Tweens.CancelAll(visual);
+            visual.Transform.LocalScale = Vector3.One;
+        }
+        TolvaUtils.releaseVisual(visual, piecePoolName);
+        thisPiece = null;
+    }
+}

@@ -1,0 +1,35 @@
+using Tolva.Game.Content;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Audio;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Tests.Support;
+
+/// <summary>A sound player for tests: every slot plays its own clip through one source, so the headless host records it by name.</summary>
+public sealed class TestAudio : Component, IGameAudio
+{
+    private AudioSource? _source;
+
+    public ISoundSlot matchSoundFx => Slot("match");
+
+    public ISoundSlot comboLowFx => Slot("comboLow");
+
+    public ISoundSlot comboMidFx => Slot("comboMid");
+
+    public ISoundSlot comboHighFx => Slot("comboHigh");
+
+    public ISoundSlot treasureCollectedFx => Slot("treasureCollected");
+
+    private ISoundSlot Slot(string name) => new NamedSlot(this, name);
+
+    private void Play(string name)
+    {
+        _source ??= Owner.AddComponent<AudioSource>();
+        _source.PlayOneShot(new AudioClip(name, Sfx.Click.Samples));
+    }
+
+    private sealed class NamedSlot(TestAudio owner, string name) : ISoundSlot
+    {
+        public void play() => owner.Play(name);
+    }
+}
