@@ -6,6 +6,7 @@ using Tolva.Runtime.Input;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
 using Tolva.Runtime.Tweens;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Demo;
 
@@ -48,20 +49,7 @@ public static class DemoScene
         title.ShadowColor = new Color(0, 0, 0, 90);
         host.Tweens.Scale(title.Owner, new Vector3(1.04f), 1.6f).SetLoops(-1, LoopType.PingPong).SetEase(Ease.InOutSine);
 
-        var scorePill = AddPanel(scene, "Score Panel", new Vector3(0, 5.05f, 0), new Vector2(4.6f, 1.05f), 0.52f, new Color(10, 8, 36, 120));
-        AddPanel(scorePill, "Score Edge", new Vector2(4.76f, 1.2f), 0.6f, new Color(255, 255, 255, 30), -1);
-        var score = AddText(scene, "Score", "Score 0", new Vector3(0, 5.05f, 0), 0.62f, FontStyle.Bold, Cream);
-        score.Owner.AddComponent<DemoScoreLabel>().Board = board;
-
-        var button = AddButton(scene, "Shuffle_Button", "Shuffle", new Vector3(0, -5.75f, 0));
-        button.Clicked += () =>
-        {
-            board.GetComponent<AudioSource>()?.PlayOneShot(Sfx.Click, 0.7f);
-            board.Shuffle();
-        };
-
-        var hint = AddText(scene, "Hint", "Tap a gem", new Vector3(0, -7.05f, 0), 0.42f, FontStyle.Regular, Cream.WithAlpha(0.55f));
-        hint.Depth = 40;
+        AddHud(scene, board);
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = Sfx.Music;
@@ -83,48 +71,54 @@ public static class DemoScene
         return t;
     }
 
-    private static SceneObject AddPanel(Scene scene, string name, Vector3 at, Vector2 size, float radius, Color colour)
+    /// <summary>
+    /// The interface around the board: a score pill above it, the Shuffle button and a hint below. They hang
+    /// from the screen's centre, like the board, so they stay next to it at every window shape.
+    /// </summary>
+    private static void AddHud(Scene scene, DemoBoard board)
     {
-        var obj = scene.CreateObject(name);
-        obj.Transform.LocalPosition = at;
-        AddPanel(obj, null, size, radius, colour, 0);
-        return obj;
-    }
+        var edge = scene.CreateObject("Score Edge").AddComponent<UIImage>();
+        edge.Offset = new Vector2(0, -298);
+        edge.Size = new Vector2(282, 72);
+        edge.CornerRadius = 36;
+        edge.Color = new Color(255, 255, 255, 34);
 
-    private static void AddPanel(SceneObject parent, string? name, Vector2 size, float radius, Color colour, int depthOffset)
-    {
-        var obj = name is null ? parent : parent.CreateChild(name);
-        var p = obj.AddComponent<PanelRenderer>();
-        p.Size = size;
-        p.CornerRadius = radius;
-        p.Color = colour;
-        p.Depth = 30 + depthOffset;
-    }
+        var pill = scene.CreateObject("Score Panel").AddComponent<UIImage>();
+        pill.Offset = new Vector2(0, -298);
+        pill.Size = new Vector2(272, 62);
+        pill.CornerRadius = 31;
+        pill.Color = new Color(12, 9, 40, 150);
+        pill.Order = 1;
 
-    private static DemoButton AddButton(Scene scene, string name, string label, Vector3 at)
-    {
-        var size = new Vector2(4f, 1.2f);
-        var obj = scene.CreateObject(name);
-        obj.Transform.LocalPosition = at;
-        // A darker slab under the face makes the button read as something to push.
-        var under = obj.CreateChild("Base");
-        under.Transform.LocalPosition = new Vector3(0, -0.13f, 0);
-        AddPanel(under, null, size, 0.6f, Color.FromHex("#B23A6B"), 0);
-        AddPanel(obj, "Face", size, 0.6f, Color.FromHex("#FF6F91"), 1);
-        var shine = obj.CreateChild("Shine");
-        shine.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
-        AddPanel(shine, null, new Vector2(size.X - 0.5f, 0.42f), 0.21f, new Color(255, 255, 255, 60), 2);
-        var text = obj.CreateChild("Label");
-        text.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        var t = text.AddComponent<TextRenderer>();
-        t.Text = label;
-        t.FontSize = 0.62f;
-        t.Style = FontStyle.Bold;
-        t.Color = Color.White;
-        t.ShadowColor = new Color(120, 20, 60, 150);
-        t.Depth = 34;
-        obj.AddComponent<BoxHitArea>().Size = size + new Vector2(0, 0.2f);
-        return obj.AddComponent<DemoButton>();
+        var score = pill.Owner.CreateChild("Score").AddComponent<UIText>();
+        score.FillParent = true;
+        score.Text = "Score 0";
+        score.FontSize = 34;
+        score.Style = FontStyle.Bold;
+        score.Color = Cream;
+        score.ShadowColor = new Color(0, 0, 0, 90);
+        score.Owner.AddComponent<DemoScoreLabel>().Board = board;
+
+        var button = scene.CreateObject("Shuffle_Button").AddComponent<UIButton>();
+        button.Offset = new Vector2(0, 338);
+        button.Size = new Vector2(250, 82);
+        button.Label = "Shuffle";
+        button.FontSize = 38;
+        button.CornerRadius = 41;
+        button.LipHeight = 9;
+        button.Color = Color.FromHex("#FF6F91");
+        button.Clicked += () =>
+        {
+            board.GetComponent<AudioSource>()?.PlayOneShot(Sfx.Click, 0.7f);
+            board.Shuffle();
+        };
+
+        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
+        hint.Offset = new Vector2(0, 418);
+        hint.Size = new Vector2(400, 40);
+        hint.Text = "Tap a gem";
+        hint.FontSize = 24;
+        hint.Color = Cream.WithAlpha(0.6f);
     }
 
     private static void AddBokeh(Scene scene, RandomSource random)

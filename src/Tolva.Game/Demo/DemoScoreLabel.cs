@@ -1,8 +1,7 @@
 using System.Globalization;
-using System.Numerics;
-using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
 using Tolva.Runtime.Tweens;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Demo;
 
@@ -10,7 +9,8 @@ namespace Tolva.Game.Demo;
 public sealed class DemoScoreLabel : Component
 {
     private DemoBoard? _board;
-    private TextRenderer? _text;
+    private UIText? _text;
+    private float _size;
 
     public DemoBoard? Board
     {
@@ -25,7 +25,11 @@ public sealed class DemoScoreLabel : Component
         }
     }
 
-    protected override void Created() => _text = GetComponent<TextRenderer>();
+    protected override void Created()
+    {
+        _text = GetComponent<UIText>();
+        _size = _text?.FontSize ?? 0f;
+    }
 
     private void OnScoreChanged(DemoBoard board)
     {
@@ -34,7 +38,9 @@ public sealed class DemoScoreLabel : Component
         _text.Text = board.Combo > 1
             ? string.Create(CultureInfo.InvariantCulture, $"Score {board.Score}   x{board.Combo}")
             : string.Create(CultureInfo.InvariantCulture, $"Score {board.Score}");
+        var text = _text;
+        var size = _size;
         Host.Tweens.CancelAll(Owner);
-        Host.Tweens.Scale(Owner, Vector3.One, 0.35f).From(new Vector3(1.25f)).SetEase(Ease.OutBack);
+        Host.Tweens.Value(Owner, 1.3f, 1f, 0.35f, k => text.FontSize = size * k).SetEase(Ease.OutBack);
     }
 }

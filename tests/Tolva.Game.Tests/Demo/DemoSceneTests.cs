@@ -3,6 +3,7 @@ using Tolva.Game.Content;
 using Tolva.Game.Demo;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Tests.Demo;
 
@@ -73,16 +74,22 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void Shuffle_moves_every_gem_to_a_new_layout_of_the_same_gems_and_refuses_while_busy()
+    public void The_shuffle_button_moves_every_gem_to_a_new_layout_of_the_same_gems_and_refuses_while_busy()
     {
         var (host, board) = Open();
         using var _ = host;
         var before = Counts(board);
+        var layoutBefore = Layout(board);
+        var button = host.Scenes.Find("Shuffle_Button")!.GetComponent<UIButton>()!;
 
-        board.Shuffle();
-        board.Shuffle();
+        host.Tap(button.ScreenRect.Center);
+        Assert.True(board.IsShuffling);
+        Assert.Contains(host.Sounds.Played, p => p.Clip == Sfx.Shuffle);
+        host.Tap(button.ScreenRect.Center);
         Assert.Contains(host.Sounds.Played, p => p.Clip == Sfx.NoMove);
         host.RunFor(1.5);
+
+        Assert.NotEqual(layoutBefore, Layout(board));
 
         Assert.False(board.IsShuffling);
         Assert.Equal(before, Counts(board));
@@ -118,6 +125,14 @@ public sealed class DemoSceneTests
         Assert.InRange(corner0.Y + cell / 2, 0, height);
         // Not lost in the middle either: the board takes nearly half the window's narrow side or more.
         Assert.True(cell * DemoBoard.Columns >= Math.Min(width, height) * 0.45f);
+    }
+
+    private static string Layout(DemoBoard board)
+    {
+        var chars = new char[DemoBoard.Columns * DemoBoard.Rows];
+        for (var i = 0; i < chars.Length; i++)
+            chars[i] = (char)('0' + board.ColourAt(i % DemoBoard.Columns, i / DemoBoard.Columns));
+        return new string(chars);
     }
 
     private static Dictionary<int, int> Counts(DemoBoard board)
