@@ -17,6 +17,7 @@ internal sealed class ObjectWorld
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startNow = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<(SceneObject Target, double At)> _timedDestroys = [];
     private List<Component> _batch = [];
     private int _batchDepth;
     private long _sequence;
@@ -287,9 +288,15 @@ internal sealed class ObjectWorld
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>Destroys the object at the first frame end once this many seconds of scaled time have passed.</summary>
+    public void DestroyAfter(SceneObject obj, float seconds) =>
+        _timedDestroys.Add((obj, _host.Clock.Time + Math.Max(0f, seconds)));
+
     /// <summary>Applies the destructions asked for during the frame (and those asked for by OnDestroy hooks).</summary>
     public void EndFrame()
     {
+        if (_timedDestroys.Count > 0)
+            QueueDueDestroys();
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var obj = _destroyQueue[i];
@@ -302,6 +309,21 @@ internal sealed class ObjectWorld
         _live.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _incoming.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _toStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
+    }
+
+    private void QueueDueDestroys()
+    {
+        var now = _host.Clock.Time + 1e-7;
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _timedDestroys[i];
+            if (!target.IsDestroyed && at > now)
+                continue;
+            _timedDestroys[i] = _timedDestroys[^1];
+            _timedDestroys.RemoveAt(_timedDestroys.Count - 1);
+            if (!target.IsDestroyed)
+                QueueDestroy(target);
+        }
     }
 
     private void RemoveTree(SceneObject obj)

@@ -175,6 +175,14 @@ public sealed class SceneObject
         Scene.Host.World.QueueDestroy(this);
     }
 
+    /// <summary>Destroys the object once this many seconds of scaled time have passed (an effect that clears itself away).</summary>
+    public void Destroy(float delaySeconds)
+    {
+        if (IsDestroyed)
+            return;
+        Scene.Host.World.DestroyAfter(this, delaySeconds);
+    }
+
     internal void MarkDestroyed()
     {
         IsDestroyed = true;

@@ -190,6 +190,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void An_object_can_be_destroyed_after_a_delay_of_scaled_time()
+    {
+        using var host = new HeadlessHost(1);
+        var scene = TestScenes.Empty(host);
+        var spark = scene.CreateObject("spark");
+        var early = scene.CreateObject("early");
+        spark.Destroy(0.5f);
+        early.Destroy(0.5f);
+        early.Destroy();
+        host.RunFor(0.45);
+        Assert.False(spark.IsDestroyed);
+        host.Clock.TimeScale = 0;
+        host.RunFor(1);
+        Assert.False(spark.IsDestroyed);
+        host.Clock.TimeScale = 1;
+        host.RunFor(0.06);
+        Assert.True(spark.IsDestroyed);
+        Assert.Empty(scene.Roots);
+    }
+
+    [Fact]
     public void A_component_on_an_inactive_object_is_created_when_the_object_first_becomes_active()
     {
         using var host = new HeadlessHost(1);
