@@ -22,4 +22,7 @@ public sealed record PlayOptions
     public int? Frames { get; init; }
 
     public bool FrameStats { get; init; }
+
+    /// <summary>The scene to open instead of the game's first one (a demo board); null for the game's own start.</summary>
+    public string? StartScene { get; init; }
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Tolva.Desktop.Hosting;
+using Tolva.Game.Level;
 
 namespace Tolva.Desktop.CommandLine;
 
@@ -74,6 +75,12 @@ public static class TolvaCommandLine
                 r.AddError($"--screenshot '{v}' contains characters that cannot be in a path.");
         });
         var frames = WholeNumber("--frames", 1, 1_000_000, "Number of frames to render before the screenshot (or before the frame statistics).");
+        var levelDemo = new Option<string>("--level-demo")
+        {
+            Description = "Open a demo board straight into play instead of the title: square (9 x 9) or hex (hexagonal), each with a few walls.",
+            HelpName = "square|hex",
+        };
+        levelDemo.AcceptOnlyFromAmong("square", "hex");
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
@@ -81,7 +88,7 @@ public static class TolvaCommandLine
 
         var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
         {
-            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats,
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo,
         };
         root.Validators.Add(c =>
         {
@@ -120,6 +127,12 @@ public static class TolvaCommandLine
                 ScreenshotPath = parse.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 FrameStats = parse.GetValue(frameStats),
+                StartScene = parse.GetValue(levelDemo) switch
+                {
+                    "square" => LevelDemos.SquareScene,
+                    "hex" => LevelDemos.HexScene,
+                    _ => null,
+                },
             };
             return DesktopGame.Run(options, output, error);
         });

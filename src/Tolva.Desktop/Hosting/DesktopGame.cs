@@ -92,7 +92,8 @@ public static class DesktopGame
             if (options.Fullscreen)
                 Raylib.ToggleBorderlessWindowed();
             using var renderer = new FrameRenderer(host);
-            host.Scenes.Load(setup(host));
+            var first = setup(host);
+            host.Scenes.Load(options.StartScene ?? first);
             return Loop(host, renderer, options, output);
         }
         finally

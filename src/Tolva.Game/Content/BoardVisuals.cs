@@ -34,8 +34,8 @@ public static class BoardVisuals
     /// <summary>Wall skins by durability step: one hit left shows the cracked wall, more show the sturdy one.</summary>
     public static VisualTemplate[] WallSkins { get; } =
     [
-        Sprite("Wall cracked", BoardArt.CrackedWall, new Vector2(0.16f, 1f), WallDepth),
-        Sprite("Wall", BoardArt.Wall, new Vector2(0.16f, 1f), WallDepth),
+        Sprite("Wall cracked", BoardArt.CrackedWall, new Vector2(0.2f, 1f), WallDepth),
+        Sprite("Wall", BoardArt.Wall, new Vector2(0.2f, 1f), WallDepth),
     ];
 
     /// <summary>One gem template per colour, in colour order.</summary>
