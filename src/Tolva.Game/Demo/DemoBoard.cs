@@ -32,6 +32,7 @@ public sealed class DemoBoard : Component
     private SpriteRenderer? _ringPicture;
     private PanelRenderer? _cellGlow;
     private AudioSource? _sfx;
+    private DemoScorePopups? _popups;
     private double _lastPressAt = double.NegativeInfinity;
     private double _shuffleEndsAt;
 
@@ -74,6 +75,8 @@ public sealed class DemoBoard : Component
 
         Deal();
         _sfx = Owner.AddComponent<AudioSource>();
+        Owner.CreateChild("Glint").AddComponent<DemoGlint>().Board = this;
+        _popups = Owner.CreateChild("Popups").AddComponent<DemoScorePopups>();
     }
 
     private void BuildPanel()
@@ -152,6 +155,7 @@ public sealed class DemoBoard : Component
         Combo = now - _lastPressAt <= ComboWindow ? Combo + 1 : 1;
         _lastPressAt = now;
         Score += 10 * Combo;
+        _popups?.Show(gem.Transform.LocalPosition, 10 * Combo, Combo);
 
         if (Selected is { } old && old != gem)
             old.Deselect();
@@ -215,6 +219,7 @@ public sealed class DemoBoard : Component
             var duration = 0.55f;
             Host.Tweens.CancelAll(gem.Owner);
             Host.Tweens.MovePath(gem.Owner, _hop, duration).SetDelay(delay).SetEase(Ease.InOutSine);
+            gem.Hop(duration, delay);
             longest = MathF.Max(longest, delay + duration);
         }
         _shuffleEndsAt = Host.Clock.Time + longest;

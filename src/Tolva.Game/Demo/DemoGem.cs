@@ -86,6 +86,16 @@ public sealed class DemoGem : Component
         ScaleTo(_hovered ? HoverScale : 1f, 0.2f, Ease.OutBack);
     }
 
+    /// <summary>Shrinks a little in mid-air and swells back on landing, for the shuffle's hop.</summary>
+    internal void Hop(float duration, float delay)
+    {
+        if (_visual is null)
+            return;
+        Host.Tweens.CancelAll(_visual);
+        Host.Tweens.Scale(_visual, new Vector3(0.8f), duration / 2f).From(Vector3.One).SetDelay(delay)
+            .SetLoops(2, LoopType.PingPong).SetEase(Ease.InOutSine);
+    }
+
     private void ScaleTo(float scale, float seconds, Ease ease)
     {
         if (_visual is null)
