@@ -53,6 +53,18 @@ public sealed class CommandLineTests
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_and_exits_1()
+    {
+        using var dir = new TempFolder();
+        var blocker = dir.File("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = GameRun.Start(["--data-dir", Path.Combine(blocker, "data"), "--seed", "1"]);
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+        Assert.Contains("cannot create the data folder", run.Error, StringComparison.Ordinal);
+        Assert.Contains(blocker, run.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1080X1920", 1080, 1920)]

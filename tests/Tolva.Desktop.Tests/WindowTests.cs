@@ -90,6 +90,24 @@ public sealed class WindowTests
             $"The pressed gem's region changed by {pressed:0.00} on average, the far gem's by {elsewhere:0.00}; a press should leave a visible change where it landed.");
     }
 
+    [WindowFact]
+    public void Escape_is_the_back_key_and_does_not_close_the_window()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("after-escape.png");
+        var run = GameRun.Start(Args(dir, "--mute", "--screenshot", shot, "--frames", "120"), whileRunning: game =>
+        {
+            var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
+            XDoTool("windowfocus", "--sync", window);
+            XDoTool("keydown", "Escape");
+            Thread.Sleep(150);
+            XDoTool("keyup", "Escape");
+        });
+        // Had Escape closed the window, the run would have stopped before its screenshot.
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), run.ToString());
+    }
+
     private static string[] Args(TempFolder dir, params string[] more) =>
         ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", .. more];
 

@@ -23,17 +23,17 @@ public static class DesktopGame
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        if (!TryCreateDirectory(options.DataDirectory, "the data folder", error))
+            return ExitCodes.Failed;
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotDir
+            && !TryCreateDirectory(shotDir, "the screenshot's folder", error))
+            return ExitCodes.Failed;
         // raylib kills the process when it cannot reach a display, so this check comes before any window call.
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
             error.WriteLine($"tolva: cannot open a window: {why}. {DisplayProbe.Advice}");
             return ExitCodes.Failed;
         }
-        if (!TryCreateDirectory(options.DataDirectory, "the data folder", error))
-            return ExitCodes.Failed;
-        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotDir
-            && !TryCreateDirectory(shotDir, "the screenshot's folder", error))
-            return ExitCodes.Failed;
 
         using var logFile = new FileLogSink(options.DataDirectory, error);
         var audio = RaylibAudioDevice.Open();
@@ -128,6 +128,11 @@ public static class DesktopGame
             last = now;
             if (done)
                 break;
+        }
+        if (options.ScreenshotPath is not null && frames < options.Frames)
+        {
+            host.Log.Error($"The window was closed after {frames} of {options.Frames} frames, before the screenshot.");
+            result = ExitCodes.Failed;
         }
         if (stats is not null)
         {
