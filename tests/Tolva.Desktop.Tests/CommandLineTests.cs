@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot out.png", "--frames")]
     [InlineData("--frames 5", "--screenshot")]
     [InlineData("--screenshot out.jpg --frames 5", ".png")]
+    [InlineData("--level-demo round", "--level-demo")]
     public void A_wrong_flag_or_value_is_named_and_exits_with_2(string args, string named)
     {
         using var dir = new TempFolder();

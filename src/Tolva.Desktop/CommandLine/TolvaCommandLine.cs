@@ -23,7 +23,7 @@ public static class TolvaCommandLine
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {
             foreach (var e in result.Errors)
-                error.WriteLine($"tolva: {e.Message}");
+                error.WriteLine($"tolva: {Describe(e)}");
             error.WriteLine("Run 'tolva --help' to see the options.");
             return ExitCodes.Usage;
         }
@@ -137,6 +137,20 @@ public static class TolvaCommandLine
             return DesktopGame.Run(options, output, error);
         });
         return root;
+    }
+
+    /// <summary>A parse error with the option it is about in front, unless the message already names it.</summary>
+    private static string Describe(ParseError e)
+    {
+        var option = e.SymbolResult switch
+        {
+            OptionResult o => o.Option,
+            ArgumentResult { Parent: OptionResult o } => o.Option,
+            _ => null,
+        };
+        return option is null || e.Message.Contains(option.Name, StringComparison.Ordinal)
+            ? e.Message
+            : $"{option.Name}: {e.Message.Replace("\n\t", " ", StringComparison.Ordinal).Replace(":\n", ": ", StringComparison.Ordinal)}";
     }
 
     /// <summary>An integer option whose mistakes are told in words ("--seed: 'abc' is not a whole number").</summary>
