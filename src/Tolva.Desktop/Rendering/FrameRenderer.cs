@@ -78,6 +78,7 @@ public sealed class FrameRenderer : IDisposable
             Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        _textures.EndFrame();
     }
 
     /// <summary>Scroll areas clip their contents to a rectangle of window pixels; raylib flushes what was batched before.</summary>

@@ -7,22 +7,46 @@ namespace Tolva.Desktop.Rendering;
 /// <summary>
 /// One GPU texture per sprite, uploaded the first time the sprite is drawn. Pixels are premultiplied
 /// by their alpha and mipmapped, so gems drawn smaller than their picture stay smooth and their
-/// edges do not pick up a dark fringe from the transparent pixels around them.
+/// edges do not pick up a dark fringe from the transparent pixels around them. Textures of sprites
+/// that have not been drawn for a while (a scene's pictures after the scene is gone) are let go.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames a texture may go undrawn before it is unloaded.</summary>
+    public const int IdleFrames = 1800;
+
+    private readonly Dictionary<Sprite, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _idle = [];
+    private long _frame;
 
     public int Count => _textures.Count;
 
     public Texture2D Get(Sprite sprite)
     {
-        if (!_textures.TryGetValue(sprite, out var texture))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, sprite, out var exists);
+        if (!exists)
+            entry.Texture = Upload(sprite.GetImage());
+        entry.LastUsed = _frame;
+        return entry.Texture;
+    }
+
+    /// <summary>Call once a frame, after drawing.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 300 != 0)
+            return;
+        foreach (var (sprite, entry) in _textures)
         {
-            texture = Upload(sprite.GetImage());
-            _textures.Add(sprite, texture);
+            if (_frame - entry.LastUsed > IdleFrames)
+                _idle.Add(sprite);
         }
-        return texture;
+        foreach (var sprite in _idle)
+        {
+            if (_textures.Remove(sprite, out var entry))
+                Raylib.UnloadTexture(entry.Texture);
+        }
+        _idle.Clear();
     }
 
     private static Texture2D Upload(Tolva.Runtime.Rendering.Image image)
@@ -57,8 +81,14 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            Raylib.UnloadTexture(t);
+        foreach (var e in _textures.Values)
+            Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
+    }
+
+    private struct Entry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
     }
 }
