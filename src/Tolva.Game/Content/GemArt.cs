@@ -98,7 +98,7 @@ public static class GemArt
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(colour, ColourCount);
     }
 
-    private static void Paint(Image img, int colour)
+    internal static void Paint(Image img, int colour)
     {
         var size = (float)Math.Min(img.Width, img.Height);
         var centre = new Vector2(img.Width / 2f, img.Height / 2f);
