@@ -27,17 +27,16 @@ public sealed partial class GameManager
         }
     }
 
+    // The level may end during a wait; a pass that wakes up after that ends at once rather than testing
+    // cells once more.
     private IEnumerator boardCheckLooper()
     {
-        if (gameState == GameState.GameOver)
-            yield break;
-        yield return new WaitForSeconds(matchCheckSpeed);
-        while (true)
+        while (gameState != GameState.GameOver)
         {
-            boardChecker();
+            yield return new WaitForSeconds(matchCheckSpeed);
             if (gameState == GameState.GameOver)
                 yield break;
-            yield return new WaitForSeconds(matchCheckSpeed);
+            boardChecker();
         }
     }
 

@@ -44,15 +44,60 @@ public sealed class SelfMarkingSpecial : PieceDefinition
     }
 }
 
-/// <summary>A kind that records, in one shared journal, every cell it was asked to match and never takes the match.</summary>
+/// <summary>
+/// A kind that records in a shared journal every cell it was asked to match (and never takes the match),
+/// and the events it hears. With skins it can stand as the first kind of a level.
+/// </summary>
 public sealed class JournalKind(List<string> journal, string name) : PieceDefinition
 {
+    public List<Board>? lastX { get; private set; }
+
+    public List<Board>? lastY { get; private set; }
+
+    public List<Board>? lastTRBL { get; private set; }
+
+    public List<Board>? lastTLBR { get; private set; }
+
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
     {
         journal.Add($"{name} {xPos},{yPos}");
+        lastX = [.. linkedCubesX];
+        lastY = [.. linkedCubesY];
+        lastTRBL = [.. linkedCubesTRBL];
+        lastTLBR = [.. linkedCubesTLBR];
         return false;
     }
+
+    public override void onPieceClicked(GamePiece gp) => journal.Add($"{name} clicked");
+
+    public override void onBoardStabilize(Board board) => journal.Add($"{name} stabilize combo {gm.currentCombo}");
+
+    public override void onGameStart(Board board) => journal.Add($"{name} start {board?.x},{board?.y}");
+}
+
+/// <summary>A plain panel that records the clicks and game starts it hears.</summary>
+public sealed class JournalPanel(List<string> journal) : APanelTemplate
+{
+    public override void onPanelClicked(BoardPanel bp) => journal.Add("panel clicked");
+
+    public override void onGameStart(Board board) => journal.Add($"panel start {board?.x},{board?.y}");
+
+    public override bool gotHit(BoardPanel bp) => false;
+}
+
+/// <summary>A wall that records the game starts it hears.</summary>
+public sealed class JournalWall(List<string> journal) : WallSubPanel
+{
+    public override void onGameStart(SubBoardPanel sbp) => journal.Add($"wall start {sbp?.spt}");
+}
+
+/// <summary>Records what the combo banner was asked to show.</summary>
+public sealed class TestComboDisplay : Tolva.Game.Engine.IComboDisplay
+{
+    public List<int> shown { get; } = [];
+
+    public void displayCombo(int combo) => shown.Add(combo);
 }
 
 /// <summary>A plain panel: allows everything, and a hit on it has no effect.</summary>
@@ -97,6 +142,12 @@ public sealed class FrostPanel : APanelTemplate
     }
 }
 
+/// <summary>A rock-like layer, only there to have a third kind in the level's order.</summary>
+public sealed class RockPanel : APanelTemplate
+{
+    public RockPanel() => skin = [BoardVisuals.SquareTile];
+}
+
 /// <summary>A layer that holds no piece (a hole in the board).</summary>
 public sealed class HolePanel : APanelTemplate
 {
@@ -105,4 +156,8 @@ public sealed class HolePanel : APanelTemplate
         hasStartingPiece = false;
         hasNoSkin = true;
     }
+
+    public override bool isFillable(BoardPanel bp) => false;
+
+    public override bool allowsGravity(BoardPanel bp) => false;
 }
