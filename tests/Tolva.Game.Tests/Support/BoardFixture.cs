@@ -18,7 +18,7 @@ namespace Tolva.Game.Tests.Support;
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    private const string Letters = "rbgyopckw";
+    private const string Letters = "rbgypockw";
 
     private BoardFixture(HeadlessHost host, GameManager gm)
     {
