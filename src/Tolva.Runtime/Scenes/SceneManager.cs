@@ -89,7 +89,7 @@ public sealed class SceneManager
 
     private void Load(SceneDefinition def)
     {
-        _pendingOperation = null;
+        Supersede();
         if (_host.InFrame || _activating)
             _pending = def;
         else
@@ -99,9 +99,18 @@ public sealed class SceneManager
     private SceneLoadOperation LoadInBackground(SceneDefinition def)
     {
         var op = new SceneLoadOperation(def);
+        Supersede();
         _pending = null;
         _pendingOperation = op;
         return op;
+    }
+
+    /// <summary>A background load replaced by a later load ends as superseded, so whoever waits on it goes on.</summary>
+    private void Supersede()
+    {
+        if (_pendingOperation is { } old)
+            old.Stage = SceneLoadOperation.SupersededStage;
+        _pendingOperation = null;
     }
 
     /// <summary>Called by the host at the end of every frame.</summary>
@@ -183,12 +192,18 @@ public sealed class SceneLoadOperation : AsyncOperation
 
     internal SceneDefinition Definition { get; }
 
+    internal const int SupersededStage = 3;
+
     internal int Stage { get; set; }
 
     /// <summary>While false the load stops at 0.9 and the old scene stays.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public override bool IsDone => Stage == 2;
+    /// <summary>Done: the scene is active, or another load replaced this one before it was.</summary>
+    public override bool IsDone => Stage >= 2;
 
-    public override float Progress => Stage switch { 0 => 0f, 1 => 0.9f, _ => 1f };
+    /// <summary>Another load was asked for before this one activated; its scene never opened.</summary>
+    public bool WasSuperseded => Stage == SupersededStage;
+
+    public override float Progress => Stage switch { 0 => 0f, 1 => 0.9f, 2 => 1f, _ => 0.9f };
 }

@@ -129,6 +129,32 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_background_load_replaced_by_another_load_ends_as_superseded_and_never_opens()
+    {
+        _host.Scenes.Load("Loading");
+        var loader = _host.Scenes.Current.Find("loader")!.GetComponent<Probe>()!;
+        _host.Scenes.KeepAlive(loader.Owner);
+        var first = _host.Scenes.LoadInBackground("Start");
+        first.AllowSceneActivation = false;
+        IEnumerator WaitForFirst()
+        {
+            yield return first;
+            _j.Add("first over");
+        }
+
+        loader.StartRoutine(WaitForFirst());
+        _host.Step();
+        _host.Scenes.Load(0);
+        _host.Step();
+        _host.Step();
+
+        Assert.True(first.IsDone);
+        Assert.True(first.WasSuperseded);
+        Assert.Contains("first over", _j);
+        Assert.Equal(0, _host.Scenes.CurrentBuildIndex);
+    }
+
+    [Fact]
     public void An_object_kept_alive_survives_every_later_load_and_keeps_running()
     {
         _host.Scenes.Load("Loading");
