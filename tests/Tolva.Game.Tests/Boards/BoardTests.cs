@@ -176,8 +176,10 @@ public sealed class BoardTests
         Assert.False(f[1, 0].isFilled);
     }
 
-    [Fact]
-    public void A_special_whose_power_marks_its_own_piece_is_destroyed_by_that_later_destruction_only()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_special_whose_power_marks_its_own_piece_is_destroyed_by_that_later_destruction_only(bool forced)
     {
         using var f = BoardFixture.Open("r g b", pieceKinds:
         [
@@ -189,7 +191,10 @@ public sealed class BoardTests
         cell.piece!.dressMe();
         var special = cell.piece;
 
-        cell.destroyBox();
+        if (forced)
+            cell.forceDestroyBox();
+        else
+            cell.destroyBox();
         Assert.True(cell.isFilled);
         Assert.True(special.markedForDestroy);
         Assert.False(special.thisPiece!.GetComponent<PieceTracker>()!.Enabled);
@@ -198,6 +203,37 @@ public sealed class BoardTests
         Assert.False(cell.isFilled);
         Assert.Equal(7, f.Gm.score);
     }
+
+    [Fact]
+    public void Each_cell_gets_a_score_pop_up_that_shows_its_gains_or_the_log_says_why_it_has_none()
+    {
+        using (var bare = BoardFixture.Open("r g\nb y"))
+            Assert.Equal(4, bare.Host.LogLines.Count("No scoreHUD prefab detected..."));
+
+        var noScript = new Tolva.Runtime.Pools.VisualTemplate("Pop-up without script", _ => { });
+        using (var broken = BoardFixture.Open(Description("r g", noScript)))
+            Assert.Equal(2, broken.Host.LogLines.Count("scoreHUD 'HUDPopUp' script missing from prefab~!!"));
+
+        var template = new Tolva.Runtime.Pools.VisualTemplate("Pop-up", root => root.AddComponent<TestPopUp>());
+        using var f = BoardFixture.Open(Description("r g", template));
+        var popUp = (TestPopUp)f[1, 0].scoreHUD!;
+        f.Gm.currentCombo = 1;
+        f.Gm.increaseScore(10, 1, 0);
+        Assert.Equal([16], popUp.shown);
+        f.Gm.Transform.Position = new System.Numerics.Vector3(1, 0, 0);
+        f.Gm.refreshPosition();
+        Assert.Equal(1, popUp.reinitialized);
+    }
+
+    private static Tolva.Game.Level.LevelDescription Description(string row, Tolva.Runtime.Pools.VisualTemplate popUp) => new()
+    {
+        Width = row.Split(' ').Length,
+        Height = 1,
+        PieceKinds = [() => new Tolva.Game.Pieces.NormalPiece { skin = Tolva.Game.Content.BoardVisuals.GemSkins() }],
+        PanelKinds = [() => new PlainPanel()],
+        ScoreHUD = popUp,
+        SquareTile = Tolva.Game.Content.BoardVisuals.SquareTile,
+    };
 
     [Fact]
     public void Converting_an_empty_cell_does_nothing_and_a_filled_one_runs_the_old_power_first()
