@@ -5,12 +5,6 @@ namespace Tolva.Game.Engine;
 
 public sealed partial class GameManager
 {
-    // Refill and possible-move detection belong to gravity and to move detection; until a level has
-    // them, the updater's pass only keeps the cells placed.
-    partial void gravityCheck();
-
-    partial void detectPossibleMoves();
-
     private IEnumerator updater()
     {
         while (gameState != GameState.GameOver)

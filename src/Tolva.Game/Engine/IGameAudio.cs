@@ -15,4 +15,14 @@ public interface IGameAudio
     ISoundSlot comboHighFx { get; }
 
     ISoundSlot treasureCollectedFx { get; }
+
+    // Sounds of play; a sound player that has none of them leaves those moments silent.
+
+    ISoundSlot? switchSoundFx => null;
+
+    ISoundSlot? badMoveSoundFx => null;
+
+    ISoundSlot? DropSoundFx => null;
+
+    ISoundSlot? warrningMoveFx => null;
 }

@@ -14,8 +14,14 @@ public interface IWinningConditions
     /// <summary>The treasures on the board now.</summary>
     List<GamePiece> treasureList { get; }
 
-    /// <summary>Specials made, by kind: horizontal 0, vertical 1, bomb 2, special five 3, special six 4.</summary>
+    /// <summary>Specials made, by kind: horizontal 0, vertical 1, bomb 2, special five 3, special six 4; from 5 on, the pairs of specials swapped together.</summary>
     int[] numBoom { get; }
+
+    /// <summary>The level's limit is a number of moves.</summary>
+    bool isMaxMovesGame => false;
+
+    /// <summary>Moves allowed in a moves level.</summary>
+    int allowedMoves => 40;
 
     /// <summary>True when a refill may put a treasure on the board now (the chance is part of the answer).</summary>
     bool canSpawnTreasure();

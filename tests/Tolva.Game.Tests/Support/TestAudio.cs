@@ -20,6 +20,14 @@ public sealed class TestAudio : Component, IGameAudio
 
     public ISoundSlot treasureCollectedFx => Slot("treasureCollected");
 
+    public ISoundSlot switchSoundFx => Slot("switch");
+
+    public ISoundSlot badMoveSoundFx => Slot("badMove");
+
+    public ISoundSlot DropSoundFx => Slot("drop");
+
+    public ISoundSlot warrningMoveFx => Slot("warningMove");
+
     private ISoundSlot Slot(string name) => new NamedSlot(this, name);
 
     private void Play(string name)

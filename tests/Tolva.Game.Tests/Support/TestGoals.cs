@@ -11,7 +11,11 @@ public sealed class TestGoals : Component, IWinningConditions
 
     public List<GamePiece> treasureList { get; } = [];
 
-    public int[] numBoom { get; } = new int[5];
+    public int[] numBoom { get; } = new int[12];
+
+    public bool isMaxMovesGame { get; set; }
+
+    public int allowedMoves { get; set; } = 40;
 
     public bool allowTreasure { get; set; }
 

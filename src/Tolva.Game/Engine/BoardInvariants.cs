@@ -1,0 +1,127 @@
+using Tolva.Game.Pieces;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Engine;
+
+/// <summary>
+/// What must hold once a board has settled, for tests and bots that play many moves: pieces and cells
+/// agree, every piece has one visual of its own, nothing that could be filled is left empty, and no
+/// piece visual leaked from its pool. Each problem comes back as one readable line.
+/// </summary>
+public static class BoardInvariants
+{
+    /// <summary>Every broken promise of a settled board; empty when all hold.</summary>
+    public static List<string> check(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        var problems = new List<string>();
+        var owners = new Dictionary<SceneObject, GamePiece>();
+        var visuals = 0;
+        var w = gm.board.GetLength(0);
+        var h = gm.board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var cell = gm.board[x, y];
+                var where = $"({x}, {y})";
+                if (cell.isFalling || cell.isBeingDelayed)
+                    problems.Add($"Cell {where} is still {(cell.isFalling ? "falling" : "waiting for a refill")}.");
+                if (cell.piece is not { } piece)
+                {
+                    if (couldBeFilled(gm, cell))
+                        problems.Add($"Cell {where} is empty although it could be filled.");
+                    continue;
+                }
+                if (piece.master != cell)
+                    problems.Add($"The piece on {where} names {piece.master} as its cell.");
+                if (piece.pd is null)
+                {
+                    if (piece.thisPiece is not null)
+                        problems.Add($"The emptied piece on {where} still has a visual.");
+                    if (couldBeFilled(gm, cell))
+                        problems.Add($"Cell {where} is empty although it could be filled.");
+                    continue;
+                }
+                if (piece.thisPiece is not { IsDestroyed: false, ActiveInHierarchy: true } visual)
+                {
+                    problems.Add($"The piece on {where} has no visual.");
+                    continue;
+                }
+                visuals++;
+                if (owners.TryGetValue(visual, out var other))
+                    problems.Add($"The visual of the piece on {where} also belongs to the piece on {other.master}.");
+                else
+                    owners[visual] = piece;
+                if (visual.GetComponent<PieceTracker>() is { } tracker && (tracker.arrayRef[0] != x || tracker.arrayRef[1] != y))
+                    problems.Add($"The visual of the piece on {where} says it sits on ({tracker.arrayRef[0]}, {tracker.arrayRef[1]}).");
+            }
+        }
+
+        // Every piece visual in the level belongs to a piece on the board: none was left behind.
+        var shown = 0;
+        foreach (var child in gm.Owner.Children)
+        {
+            if (child.ActiveInHierarchy && child.GetComponent<PieceTracker>() is not null)
+            {
+                shown++;
+                if (!owners.ContainsKey(child))
+                    problems.Add($"The piece visual '{child.Name}' at {child.Transform.Position} belongs to no piece.");
+            }
+        }
+        if (TolvaUtils.isPooling && gm.Host.Pools.Exists(TolvaUtils.piecePoolName))
+        {
+            var inUse = gm.Host.Pools[TolvaUtils.piecePoolName].InUse;
+            if (inUse != visuals)
+                problems.Add($"The pieces pool has {inUse} visuals out for {visuals} pieces.");
+        }
+        else if (shown != visuals)
+            problems.Add($"{shown} piece visuals are shown for {visuals} pieces.");
+        return problems;
+    }
+
+    // Would the next refill pass put a piece here? A cell fed straight from behind or from the rim could
+    // be; one that only a diagonal slide could reach is left to the slide rules.
+    private static bool couldBeFilled(GameManager gm, Boards.Board cell)
+    {
+        if (!cell.replacementNeeded())
+            return false;
+        if (gm.newPieceMode == NewPieceMethod.Appear)
+            return true;
+        foreach (var (source, edge) in straightSources(gm, cell))
+        {
+            var open = edge?.allowsGravity() ?? true;
+            if (open && (source is null || source.allowGravity()))
+                return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<(Boards.Board? Source, Boards.SubBoardPanel? Edge)> straightSources(GameManager gm, Boards.Board t)
+    {
+        var hex = gm.boardType == BoardType.Hexagon;
+        switch (gm.currentGravity)
+        {
+            case Gravity.UP:
+                yield return (t.bottom, t.subPanelBottom);
+                break;
+            case Gravity.LEFT when hex:
+                yield return (t.topRight, t.subPanelTopRight);
+                yield return (t.bottomRight, t.subPanelBottomRight);
+                break;
+            case Gravity.LEFT:
+                yield return (t.right, t.subPanelRight);
+                break;
+            case Gravity.RIGHT when hex:
+                yield return (t.topLeft, t.subPanelTopLeft);
+                yield return (t.bottomLeft, t.subPanelBottomLeft);
+                break;
+            case Gravity.RIGHT:
+                yield return (t.left, t.subPanelLeft);
+                break;
+            default:
+                yield return (t.top, t.subPanelTop);
+                break;
+        }
+    }
+}

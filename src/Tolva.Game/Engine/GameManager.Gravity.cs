@@ -1,0 +1,327 @@
+using System.Collections;
+using System.Numerics;
+using Tolva.Game.Boards;
+using Tolva.Game.Pieces;
+using Tolva.Runtime.Routines;
+
+namespace Tolva.Game.Engine;
+
+public sealed partial class GameManager
+{
+    /// <summary>The offset new pieces come from, one cell against gravity; written by every refill step.</summary>
+    public Vector3 gravityVector { get; set; }
+
+    /// <summary>
+    /// The directions of the last refill step: [0] and [1] lead from the source cell to the cells beside it,
+    /// [2] is the way the piece falls (from the source into the target).
+    /// </summary>
+    public BoardDirection[] bd { get; } = [BoardDirection.Left, BoardDirection.Right, BoardDirection.Bottom];
+
+    /// <summary>Starts a refill for every cell that wants a piece.</summary>
+    public void gravityCheck()
+    {
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+                dropPieces(x, y);
+        }
+    }
+
+    /// <summary>Starts the refill of one cell when it wants a piece; a cell never has two pending refills.</summary>
+    public void dropPieces(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= board.GetLength(0) || y >= board.GetLength(1))
+            return;
+        var cell = board[x, y];
+        if (!cell.replacementNeeded())
+            return;
+        cell.isBeingDelayed = true;
+        if (newPieceMode == NewPieceMethod.Appear)
+            StartRoutine(appearModePieces(x, y));
+        else
+            StartRoutine(movePieces(x, y));
+    }
+
+    /// <summary>The way pieces fall, as a board direction; on a hexagonal board with sideways gravity the diagonal the refill takes.</summary>
+    public BoardDirection gravityDirection()
+    {
+        if (boardType == BoardType.Hexagon && currentGravity is Gravity.LEFT or Gravity.RIGHT)
+        {
+            // There is no left or right neighbour here: pieces go down one of the two diagonals, the one the
+            // latest refill step took.
+            var fall = bd[2];
+            if (currentGravity == Gravity.LEFT)
+                return fall is BoardDirection.BottomLeft or BoardDirection.TopLeft ? fall : BoardDirection.BottomLeft;
+            return fall is BoardDirection.BottomRight or BoardDirection.TopRight ? fall : BoardDirection.BottomRight;
+        }
+        return currentGravity switch
+        {
+            Gravity.UP => BoardDirection.Top,
+            Gravity.LEFT => BoardDirection.Left,
+            Gravity.RIGHT => BoardDirection.Right,
+            _ => BoardDirection.Bottom,
+        };
+    }
+
+    // The source S of a refill into T and the edge W between them; sets gravityVector and bd.
+    private (Board? S, SubBoardPanel? W) gravitySource(Board t)
+    {
+        var hex = boardType == BoardType.Hexagon;
+        var s = size;
+        switch (currentGravity)
+        {
+            case Gravity.UP:
+                gravityVector = new Vector3(0, s, 0);
+                setBd(hex ? BoardDirection.TopLeft : BoardDirection.Left, hex ? BoardDirection.TopRight : BoardDirection.Right, BoardDirection.Top);
+                return (t.bottom, t.subPanelBottom);
+            case Gravity.LEFT:
+                gravityVector = new Vector3(-s, 0, 0);
+                if (!hex)
+                {
+                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left);
+                    return (t.right, t.subPanelRight);
+                }
+                if (Host.Random.Range(0, 2) == 1)
+                {
+                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomLeft);
+                    return (t.topRight, t.subPanelTopRight);
+                }
+                setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft);
+                return (t.bottomRight, t.subPanelBottomRight);
+            case Gravity.RIGHT:
+                gravityVector = new Vector3(s, 0, 0);
+                if (!hex)
+                {
+                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Right);
+                    return (t.left, t.subPanelLeft);
+                }
+                if (Host.Random.Range(0, 2) == 1)
+                {
+                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomRight);
+                    return (t.topLeft, t.subPanelTopLeft);
+                }
+                setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopRight);
+                return (t.bottomLeft, t.subPanelBottomLeft);
+            default:
+                gravityVector = new Vector3(0, -s, 0);
+                setBd(hex ? BoardDirection.BottomLeft : BoardDirection.Left, hex ? BoardDirection.BottomRight : BoardDirection.Right, BoardDirection.Bottom);
+                return (t.top, t.subPanelTop);
+        }
+    }
+
+    private void setBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
+    {
+        bd[0] = side0;
+        bd[1] = side1;
+        bd[2] = fall;
+    }
+
+    private static bool passes(SubBoardPanel? edge) => edge?.allowsGravity() ?? true;
+
+    // A diagonal source for target n from the cells a and b beside the straight source: the first whose way in is open.
+    private (Board? S, SubBoardPanel? W) diagonalSource(Board n, Board? a, Board? b)
+    {
+        if (boardType == BoardType.Hexagon)
+        {
+            // Only a side cell that touches the target has an edge with it.
+            if (a is not null && n.neighbourBoardToEnum(a) != BoardDirection.Null && passes(n.getSubPanelBetween(a)) && a.allowGravity())
+                return (a, n.getSubPanelBetween(a));
+            if (b is not null && n.neighbourBoardToEnum(b) != BoardDirection.Null && passes(n.getSubPanelBetween(b)) && b.allowGravity())
+                return (b, n.getSubPanelBetween(b));
+            return (null, null);
+        }
+        // The piece turns a corner: down beside the target, then into it, and both edges must let it pass.
+        var fall = bd[2];
+        if (a is not null && passes(n.getSubPanelFrom(bd[0])) && passes(a.getSubPanelFrom(fall)) && a.allowGravity())
+            return (a, n.getSubPanelFrom(bd[0]));
+        if (b is not null && passes(n.getSubPanelFrom(bd[1])) && passes(b.getSubPanelFrom(fall)) && b.allowGravity())
+            return (b, n.getSubPanelFrom(bd[1]));
+        return (null, null);
+    }
+
+    private static bool slides(Board? side) => side is { isFilled: true } && side.pd!.landslideEffect;
+
+    /// <summary>The fall-mode refill of one cell: straight from behind, diagonally past a block, or a new piece at the rim.</summary>
+    private IEnumerator movePieces(int x, int y)
+    {
+        var target = board[x, y];
+        if (delayedGravity && target.mustWait)
+            yield return new WaitForSeconds(gravityDelayTime);
+        target.isBeingDelayed = false;
+        target.mustWait = false;
+
+        var (source, edge) = gravitySource(target);
+        if (source is null)
+        {
+            // At the back rim: a new piece comes in unless the rim edge holds pieces out. There is no cell
+            // behind to take one from either way.
+            if (passes(edge))
+                StartRoutine(spawnNew(x, y, gravityVector));
+            yield break;
+        }
+
+        if (!(source.allowGravity() && passes(edge)))
+        {
+            var a = source.boardEnumToReference(bd[0]);
+            var b = source.boardEnumToReference(bd[1]);
+            if (slides(a) || slides(b) || (edge?.isSolid() ?? false) || source.panel.isSolid())
+            {
+                var found = diagonalSource(target, a, b);
+                if (found.S is null)
+                {
+                    // Further ahead, a cell beside the column may still feed the next empty cell.
+                    var ahead = source.getAllBoardInDirection(bd[2]);
+                    for (var i = 0; i < ahead.Count && found.S is null; i++)
+                    {
+                        var m = ahead[i];
+                        var n = m.boardEnumToReference(bd[2]);
+                        if (n is null)
+                            break;
+                        target = n;
+                        if (!n.replacementNeeded())
+                            break;
+                        found = diagonalSource(n, m.boardEnumToReference(bd[0]), m.boardEnumToReference(bd[1]));
+                    }
+                }
+                if (found.S is not null)
+                    (source, edge) = found;
+            }
+        }
+
+        if (passes(edge) && source.allowGravity())
+        {
+            if (target.piece is { } stale)
+            {
+                stale.pd = null;
+                stale.destroyCall();
+            }
+            target.piece = source.piece;
+            source.piece = null;
+            StartRoutine(animateMove(target.x, target.y));
+            dropPieces(source.x, source.y);
+        }
+    }
+
+    // Seconds for one step of a fall with d empty cells still ahead: long falls go faster per cell.
+    private float dropTime(int d) => acceleratedVelocity && d >= 2 ? gravityDropSpeed / d : gravityDropSpeed;
+
+    /// <summary>One piece falling into a cell; on arrival it lands or pulls on into the next cell.</summary>
+    private IEnumerator animateMove(int x, int y)
+    {
+        var cell = board[x, y];
+        cell.isFalling = true;
+        var d = countBlockedUnfilled(x, y, false);
+        var t = dropTime(d);
+        cell.applyTweening(t);
+        yield return new WaitForSeconds(t);
+        cell.isFalling = false;
+        cell.isActive = true;
+        arrive(cell, d);
+    }
+
+    /// <summary>A new piece entering a cell from outside the board.</summary>
+    private IEnumerator spawnNew(int x, int y, Vector3 spawnPoint)
+    {
+        var cell = board[x, y];
+        cell.isFalling = true;
+        var d = countBlockedUnfilled(x, y, false);
+        var t = dropTime(d);
+        var (kind, colour) = newPieceFor(x, y);
+        cell.spawnNew(kind, spawnPoint, t, colour);
+        yield return new WaitForSeconds(t);
+        cell.isFalling = false;
+        cell.isActive = true;
+        cell.mustWait = true;
+        arrive(cell, d);
+    }
+
+    private void arrive(Board cell, int d)
+    {
+        if (d <= 0)
+        {
+            cell.mustWait = true;
+            if (pieceDropExtraEffect)
+                cell.applyTweeningAfterEffects(gravityDropSpeed, getVectorEffect(cell.x, cell.y));
+            audioScript?.DropSoundFx?.play();
+            return;
+        }
+        // The latest refill step of any cell decides the way on.
+        if (cell.boardEnumToReference(bd[2]) is { } next)
+            dropPieces(next.x, next.y);
+    }
+
+    /// <summary>The kind and colour of a new piece: the first kind that claims the cell, else a normal piece of random colour.</summary>
+    private (PieceDefinition Kind, int Colour) newPieceFor(int x, int y)
+    {
+        for (var i = 0; i < pieceTypes.Length; i++)
+        {
+            if (pieceTypes[i].chanceToSpawnThis(x, y) is { } kind)
+                return (kind, kind.skinToUseDuringSpawn(x, y));
+        }
+        return (pieceTypes[0], ranType());
+    }
+
+    /// <summary>The appear-mode refill: after a pause a new piece grows in place.</summary>
+    private IEnumerator appearModePieces(int x, int y)
+    {
+        var cell = board[x, y];
+        cell.isFalling = true;
+        yield return new WaitForSeconds(appearModeDelay);
+        var (kind, colour) = newPieceFor(x, y);
+        cell.spawnNewAppear(kind, appearModeSpeed, colour);
+        yield return new WaitForSeconds(appearModeSpeed);
+        cell.isFalling = false;
+        cell.isBeingDelayed = false;
+        // The board checker lowered the flag while the piece grew; raise it so lines made by new pieces are matched.
+        cell.isActive = true;
+    }
+
+    /// <summary>Cells ahead in the gravity direction that want a piece; the walk stops behind a panel that holds its piece.</summary>
+    public int countUnfilled(int x, int y, bool ignoreTotalCount)
+    {
+        var dir = gravityDirection();
+        var count = 0;
+        for (var b = board[x, y].boardEnumToReference(dir); b is not null; b = b.boardEnumToReference(dir))
+        {
+            if (b.replacementNeeded())
+            {
+                count++;
+                if (ignoreTotalCount)
+                    break;
+            }
+            if (!b.panel.isStealable())
+                break;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Empty cells ahead that a piece leaving this cell could still reach: the walk goes through resting
+    /// pieces and stops at a panel or edge that blocks the fall; cells that pieces only pass through count
+    /// one less.
+    /// </summary>
+    public int countBlockedUnfilled(int x, int y, bool ignoreTotalCount)
+    {
+        var dir = gravityDirection();
+        var cell = board[x, y];
+        if (!cell.panel.isStealable() || !passes(cell.getSubPanelFrom(dir)))
+            return 0;
+        var count = 0;
+        for (var b = cell.boardEnumToReference(dir); b is not null; b = b.boardEnumToReference(dir))
+        {
+            if (b.replacementNeeded())
+            {
+                count++;
+                if (ignoreTotalCount)
+                    return 1;
+            }
+            if (!(b.panel.allowsGravity() && b.panel.isStealable() && passes(b.getSubPanelFrom(dir))))
+                break;
+            if (b.pnd is { hasStartingPiece: false })
+                count--;
+        }
+        return count;
+    }
+}
