@@ -59,35 +59,37 @@ public sealed class WindowTests
         var layout = DemoLayout.Build(Seed, Width, Height);
         var (cx, cy) = (3, 4);
         var target = layout.Centres[cx, cy];
-        // The gem farthest from the pressed one shows whether the rest of the board stays as it was.
-        var control = layout.Centres[DemoBoard.Columns - 1, 0];
-        const string Frames = "240";
+        const string Frames = "300";
 
+        // Both runs bring the pointer over the gem (hovering may show too); only the second presses it.
         var before = dir.File("before.png");
-        var run = GameRun.Start(Args(dir, "--screenshot", before, "--frames", Frames));
+        var run = GameRun.Start(Args(dir, "--screenshot", before, "--frames", Frames), whileRunning: game => PointAt(game, dir.File("tolva.log"), target, press: false));
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        // With sound this time: the press plays the demo's chime, through the silent device where there is no sound card.
+        // With sound: the press plays the demo's chime, through the silent device where there is no sound card.
         var after = dir.File("after.png");
-        run = GameRun.Start(Args(dir, "--screenshot", after, "--frames", Frames), whileRunning: game =>
-        {
-            var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
-            Assert.NotEmpty(window);
-            // A bare click comes and goes within one frame and the game never sees it: hold the button briefly.
-            XDoTool("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture));
-            XDoTool("mousedown", "1");
-            Thread.Sleep(150);
-            XDoTool("mouseup", "1");
-        });
+        run = GameRun.Start(Args(dir, "--screenshot", after, "--frames", Frames), whileRunning: game => PointAt(game, dir.File("tolva.log"), target, press: true));
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var a = Screenshot.Load(before);
         var b = Screenshot.Load(after);
         var radius = (int)(layout.CellPixels * 0.45f);
         var pressed = a.DifferenceAround(b, (int)target.X, (int)target.Y, radius);
-        var elsewhere = a.DifferenceAround(b, (int)control.X, (int)control.Y, radius);
-        Assert.True(pressed > 2.0 && pressed > elsewhere * 2,
-            $"The pressed gem's region changed by {pressed:0.00} on average, the far gem's by {elsewhere:0.00}; a press should leave a visible change where it landed.");
+        // The rest of the board shows how much two runs differ anyway (an idle twinkle, a frame's timing):
+        // the median over the cells away from the pressed one, so one twinkle does not count.
+        var others = new List<double>();
+        for (var x = 0; x < DemoBoard.Columns; x++)
+        {
+            for (var y = 0; y < DemoBoard.Rows; y++)
+            {
+                if (Math.Abs(x - cx) > 1 || Math.Abs(y - cy) > 1)
+                    others.Add(a.DifferenceAround(b, (int)layout.Centres[x, y].X, (int)layout.Centres[x, y].Y, radius));
+            }
+        }
+        others.Sort();
+        var elsewhere = others[others.Count / 2];
+        Assert.True(pressed > 2.0 && pressed > elsewhere * 3,
+            $"The pressed gem's region changed by {pressed:0.00} on average, the other gems' by {elsewhere:0.00} (median); a press should leave a visible change where it landed.");
     }
 
     [WindowFact]
@@ -99,6 +101,7 @@ public sealed class WindowTests
         {
             var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
             XDoTool("windowfocus", "--sync", window);
+            WaitForFirstFrame(dir.File("tolva.log"));
             XDoTool("keydown", "Escape");
             Thread.Sleep(150);
             XDoTool("keyup", "Escape");
@@ -106,6 +109,49 @@ public sealed class WindowTests
         // Had Escape closed the window, the run would have stopped before its screenshot.
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), run.ToString());
+    }
+
+    /// <summary>Moves the real mouse over a point of the game's window and, if asked, presses and releases there.</summary>
+    private static void PointAt(Process game, string logFile, System.Numerics.Vector2 point, bool press)
+    {
+        var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
+        Assert.NotEmpty(window);
+        WaitForFirstFrame(logFile);
+        XDoTool("mousemove", "--window", window, ((int)point.X).ToString(CultureInfo.InvariantCulture), ((int)point.Y).ToString(CultureInfo.InvariantCulture));
+        if (!press)
+            return;
+        // A bare click comes and goes within one frame and the game never sees it: hold the button briefly.
+        XDoTool("mousedown", "1");
+        Thread.Sleep(150);
+        XDoTool("mouseup", "1");
+    }
+
+    /// <summary>
+    /// Waits until the game has drawn its first frame. That frame paints and uploads every picture and
+    /// takes a while; a press and release that both arrive during it reach the game in the same frame,
+    /// where they cancel out.
+    /// </summary>
+    private static void WaitForFirstFrame(string logFile)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                using var stream = new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains(Hosting.DesktopGame.FirstFrameMessage, StringComparison.Ordinal))
+                {
+                    // A few ordinary frames more, so that the game is at its usual pace.
+                    Thread.Sleep(200);
+                    return;
+                }
+            }
+            catch (FileNotFoundException)
+            {
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"The game did not log '{Hosting.DesktopGame.FirstFrameMessage}' in {logFile} within 30 seconds.");
     }
 
     private static string[] Args(TempFolder dir, params string[] more) =>

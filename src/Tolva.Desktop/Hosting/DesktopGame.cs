@@ -15,6 +15,9 @@ public static class DesktopGame
 {
     public const string Title = "Tolva";
 
+    /// <summary>Logged once the first frame is on screen (its pictures painted and uploaded), with how long that took.</summary>
+    public const string FirstFrameMessage = "First frame drawn";
+
     private static volatile bool s_stopRequested;
 
     /// <summary>Plays the game; <paramref name="setup"/> registers the scenes and names the first (the game's own by default).</summary>
@@ -108,6 +111,7 @@ public static class DesktopGame
         var frames = 0;
         var result = ExitCodes.Ok;
         var last = Stopwatch.GetTimestamp();
+        var started = last;
         while (!s_stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -124,6 +128,8 @@ public static class DesktopGame
                 result = SaveScreenshot(path, host) ? ExitCodes.Ok : ExitCodes.Failed;
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
+            if (frames == 1)
+                host.Log.Info($"{FirstFrameMessage} in {Stopwatch.GetElapsedTime(started, now).TotalMilliseconds:0} ms ({renderer.TextureCount} textures).");
             stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, allocated);
             last = now;
             if (done)
