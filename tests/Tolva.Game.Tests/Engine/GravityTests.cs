@@ -16,7 +16,7 @@ public sealed class GravityTests
         b r g
         """;
 
-    private static readonly IList<Func<PanelDefinition>> WithRock = [() => new PlainPanel(), () => new RockPanel()];
+    private static readonly IList<Func<PanelDefinition>> WithRock = [() => new PlainPanel(), () => new SolidRockPanel()];
 
     [Theory]
     [InlineData(Gravity.DOWN, 1, 0, 0, 1)]

@@ -5,9 +5,9 @@ using Tolva.Game.Pieces;
 namespace Tolva.Game.Tests.Support;
 
 /// <summary>A rock: solid, holds no piece, lets nothing fall through, swap or match.</summary>
-public sealed class RockPanel : APanelTemplate
+public sealed class SolidRockPanel : APanelTemplate
 {
-    public RockPanel()
+    public SolidRockPanel()
     {
         hasStartingPiece = false;
         skin = [BoardVisuals.SquareTile];
