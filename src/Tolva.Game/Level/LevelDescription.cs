@@ -10,7 +10,7 @@ namespace Tolva.Game.Level;
 /// A level held in code: the board's shape and settings, the piece, panel and edge kinds in the order the
 /// level lists them, the back tiles, and the design of individual cells and walls.
 /// </summary>
-public sealed class LevelDescription
+public sealed record LevelDescription
 {
     public string Name { get; init; } = "Level";
 

@@ -294,4 +294,25 @@ public sealed class BoardTests
         f.Host.RunFor(0.6);
         Assert.Equal(target, grown.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_landing_bounce_follows_its_path_and_a_later_move_cancels_it()
+    {
+        using var f = BoardFixture.Open("r g b", settings: gm => gm.size = 4);
+        var cell = f[1, 0];
+        var visual = cell.piece!.thisPiece!;
+        cell.applyTweeningAfterEffects(0.4f, f.Gm.getVectorEffect(1, 0));
+        Assert.NotEqual(0, cell.piece.extraEffectID);
+        f.Host.RunFor(0.2);
+        Assert.True(visual.Transform.Position.Y < cell.position.Y - 0.1f, "the piece should dip below its cell halfway through");
+        cell.applyTweening(0.1f);
+        f.Host.RunFor(0.15);
+        Assert.Equal(cell.position.Y, visual.Transform.Position.Y, 4);
+
+        // Without a piece there is nothing to move, and the cell stops counting as falling at once.
+        cell.piece.removePiece();
+        cell.isFalling = true;
+        cell.applyTweeningAfterEffects(0.4f, f.Gm.getVectorEffect(1, 0));
+        Assert.False(cell.isFalling);
+    }
 }

@@ -89,6 +89,26 @@ public sealed class RelayTests
     }
 
     [Fact]
+    public void A_move_reaches_the_kinds_of_filled_cells_every_top_panel_every_edge_with_a_kind_and_then_the_callbacks()
+    {
+        var journal = new List<string>();
+        var d = new LevelDescription
+        {
+            Width = 2,
+            Height = 1,
+            PieceKinds = [() => new JournalKind(journal, "piece") { skin = BoardVisuals.GemSkins() }],
+            PanelKinds = [() => new JournalPanel(journal)],
+            SubPanelKinds = [() => new JournalWall(journal)],
+            Walls = [new(0, 0, BoardDirection.Right), new(1, 0, BoardDirection.Top)],
+        };
+        using var f = BoardFixture.Open(d);
+        f[1, 0].piece!.removePiece();
+        TolvaRelay.dlgOnPlayerMove.Add(() => journal.Add("callback"));
+        TolvaRelay.onPlayerMove();
+        Assert.Equal(["piece move 0,0", "panel move 0,0", "panel move 1,0", "wall move Vertical", "wall move Horizontal", "callback"], journal);
+    }
+
+    [Fact]
     public void A_level_opened_after_another_never_calls_what_the_first_subscribed()
     {
         var called = 0;

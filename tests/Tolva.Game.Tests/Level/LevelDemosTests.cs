@@ -19,13 +19,7 @@ public sealed class LevelDemosTests
     public void A_demo_board_starts_by_itself_clears_its_starting_runs_and_logs_no_error(string scene, bool pooling)
     {
         var d = scene == LevelDemos.SquareScene ? LevelDemos.Square() : LevelDemos.Hexagon();
-        d = new LevelDescription
-        {
-            Name = d.Name, BoardType = d.BoardType, Width = d.Width, Height = d.Height, Colours = d.Colours, StartAtOnce = true,
-            UsingPoolManager = pooling, PieceKinds = d.PieceKinds, PanelKinds = d.PanelKinds, SubPanelKinds = d.SubPanelKinds,
-            SquareTile = d.SquareTile, AltSquareTile = d.AltSquareTile, HexTile = d.HexTile, Cells = d.Cells, Walls = d.Walls,
-        };
-        using var f = BoardFixture.Open(d);
+        using var f = BoardFixture.Open(d with { UsingPoolManager = pooling });
         f.Host.RunFor(1.0);
 
         Assert.DoesNotContain(f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);

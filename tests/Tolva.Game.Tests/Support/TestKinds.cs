@@ -74,6 +74,8 @@ public sealed class JournalKind(List<string> journal, string name) : PieceDefini
     public override void onBoardStabilize(Board board) => journal.Add($"{name} stabilize combo {gm.currentCombo}");
 
     public override void onGameStart(Board board) => journal.Add($"{name} start {board?.x},{board?.y}");
+
+    public override void onPlayerMove(Board board) => journal.Add($"{name} move {board?.x},{board?.y}");
 }
 
 /// <summary>A plain panel that records the clicks and game starts it hears.</summary>
@@ -83,6 +85,8 @@ public sealed class JournalPanel(List<string> journal) : APanelTemplate
 
     public override void onGameStart(Board board) => journal.Add($"panel start {board?.x},{board?.y}");
 
+    public override void onPlayerMove(BoardPanel bp) => journal.Add($"panel move {bp?.master.x},{bp?.master.y}");
+
     public override bool gotHit(BoardPanel bp) => false;
 }
 
@@ -90,6 +94,8 @@ public sealed class JournalPanel(List<string> journal) : APanelTemplate
 public sealed class JournalWall(List<string> journal) : WallSubPanel
 {
     public override void onGameStart(SubBoardPanel sbp) => journal.Add($"wall start {sbp?.spt}");
+
+    public override void onPlayerMove(SubBoardPanel sbp) => journal.Add($"wall move {sbp?.spt}");
 }
 
 /// <summary>Records what the combo banner was asked to show.</summary>
