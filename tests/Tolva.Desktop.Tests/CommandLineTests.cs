@@ -54,15 +54,20 @@ public sealed class CommandLineTests
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_is_named_and_exits_1()
+    [Theory]
+    [InlineData("--data-dir", "data", "cannot create the data folder")]
+    [InlineData("--screenshot", "shots/board.png", "cannot create the screenshot's folder")]
+    public void A_folder_that_cannot_be_made_is_named_and_exits_1(string option, string under, string message)
     {
         using var dir = new TempFolder();
         var blocker = dir.File("a-file");
         File.WriteAllText(blocker, "not a folder");
-        var run = GameRun.Start(["--data-dir", Path.Combine(blocker, "data"), "--seed", "1"]);
+        string[] args = option == "--data-dir"
+            ? ["--data-dir", Path.Combine(blocker, under), "--seed", "1"]
+            : ["--data-dir", dir.File("data"), "--seed", "1", "--screenshot", Path.Combine(blocker, under), "--frames", "1"];
+        var run = GameRun.Start(args);
         Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
-        Assert.Contains("cannot create the data folder", run.Error, StringComparison.Ordinal);
+        Assert.Contains(message, run.Error, StringComparison.Ordinal);
         Assert.Contains(blocker, run.Error, StringComparison.Ordinal);
     }
 
