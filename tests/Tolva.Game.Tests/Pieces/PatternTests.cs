@@ -55,7 +55,7 @@ public sealed class PatternTests
             r g r
             r b r*
             - . .
-            g y r
+            r y r
             """);
         using var _f = f;
         kind.checkPattern(0, 1, 0);

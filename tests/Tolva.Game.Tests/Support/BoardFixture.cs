@@ -76,7 +76,6 @@ public sealed class BoardFixture : IDisposable
     public static BoardFixture Open(LevelDescription description, int seed = 7)
     {
         var host = new HeadlessHost(seed) { RethrowComponentErrors = true };
-        host.Scenes.Register("Fixture", _ => { });
         GameManager? gm = null;
         host.Scenes.Register(description.Name + " scene", scene => gm = LevelSceneBuilder.Build(scene, description));
         host.Scenes.Load(description.Name + " scene");
