@@ -112,7 +112,16 @@ public sealed partial class GameManager : Component
 
     public bool isCheckingPossibleMoves { get; set; }
 
-    public bool canMove { get; set; } = true;
+    /// <summary>The player may swap pieces.</summary>
+    public bool canMove
+    {
+        get => _canMove;
+        set
+        {
+            _canMove = value;
+            canMoveWrites++;
+        }
+    }
 
     public GameState gameState { get; set; } = GameState.GameActive;
 

@@ -3,10 +3,40 @@ using Tolva.Runtime.Scenes;
 namespace Tolva.Game.Engine;
 
 /// <summary>
-/// Sits on a piece's visual and names the cell it belongs to. Disabling it keeps a piece that is about to
-/// go from being dragged.
+/// Sits on a piece's visual and names the cell it belongs to. It turns a press on the piece and a slide
+/// onto a neighbouring piece into one swap attempt, and a press and release on the piece into a click.
+/// Disabling it keeps a piece that is about to go from being dragged.
 /// </summary>
 public sealed class PieceTracker : Component
 {
+    /// <summary>A drag is in progress; there is one pointer, so one drag for all pieces.</summary>
+    public static bool isBeingDragged { get; set; }
+
+    /// <summary>The cell where the drag began.</summary>
+    public static int[] dragOrigin { get; set; } = [0, 0];
+
     public int[] arrayRef { get; set; } = [0, 0];
+
+    protected override void OnPress()
+    {
+        dragOrigin = arrayRef;
+        isBeingDragged = true;
+    }
+
+    protected override void OnRelease() => isBeingDragged = false;
+
+    protected override void OnClick() => TolvaRelay.onPieceClick(arrayRef[0], arrayRef[1]);
+
+    protected override void OnPointerEnter()
+    {
+        if (!isBeingDragged || (dragOrigin[0] == arrayRef[0] && dragOrigin[1] == arrayRef[1]))
+            return;
+        // One drag makes at most one attempt: sliding onto a cell that is not a neighbour ends it too.
+        isBeingDragged = false;
+        var gm = TolvaUtils.gm;
+        var origin = gm.board[dragOrigin[0], dragOrigin[1]];
+        var here = gm.board[arrayRef[0], arrayRef[1]];
+        if (origin.allNeighbourBoards.Contains(here))
+            gm.draggedFromHere(dragOrigin, arrayRef);
+    }
 }

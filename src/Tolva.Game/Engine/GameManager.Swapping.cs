@@ -1,0 +1,249 @@
+using System.Collections;
+using Tolva.Game.Boards;
+using Tolva.Game.Pieces;
+using Tolva.Runtime.Routines;
+
+namespace Tolva.Game.Engine;
+
+public sealed partial class GameManager
+{
+    private bool _canMove = true;
+
+    // Counts every write of canMove, so a swap moving back can tell whether someone else (a pause, a
+    // menu, the end of the level) took input away meanwhile.
+    private long canMoveWrites;
+
+    /// <summary>
+    /// The player dragged the piece of cell <paramref name="pos"/> onto cell <paramref name="partner"/>.
+    /// A swap the board does not allow is refused silently; otherwise the two kinds may take the pair
+    /// for a combined power, or the pieces are swapped and the swap kept only when it makes a line.
+    /// </summary>
+    public void draggedFromHere(int[] pos, int[] partner)
+    {
+        ArgumentNullException.ThrowIfNull(pos);
+        ArgumentNullException.ThrowIfNull(partner);
+        if ((moveOnlyAfterSettle && !checkedPossibleMove) || !canMove)
+            return;
+        if (!canSwap(pos, partner))
+            return;
+        var a = board[pos[0], pos[1]];
+        var b = board[partner[0], partner[1]];
+        var pieceA = a.piece!;
+        var pieceB = b.piece!;
+        var kindA = pieceA.pd!;
+        var kindB = pieceB.pd!;
+        SubBoom(kindA, kindB);
+        if (kindA.powerMatched(a.x, a.y, b.x, b.y, true, kindA, kindB)
+            || kindB.powerMatched(a.x, a.y, b.x, b.y, true, kindB, kindA)
+            || kindA.powerMatched(a.arrayRef, b.arrayRef, true, pieceA, pieceB)
+            || kindB.powerMatched(a.arrayRef, b.arrayRef, true, pieceB, pieceA))
+        {
+            playerMadeAMove();
+            return;
+        }
+        StartRoutine(switchPositions(a.x, a.y, b.x, b.y));
+    }
+
+    /// <summary>Whether the board lets these two cells swap now: neighbours, an edge and panels that allow it, both pieces at rest and movable.</summary>
+    public bool canSwap(int[] pos, int[] partner)
+    {
+        ArgumentNullException.ThrowIfNull(pos);
+        ArgumentNullException.ThrowIfNull(partner);
+        if (!inside(pos[0], pos[1]) || !inside(partner[0], partner[1]))
+            return false;
+        var a = board[pos[0], pos[1]];
+        var b = board[partner[0], partner[1]];
+        if (!a.allNeighbourBoards.Contains(b))
+            return false;
+        if (a.getSubPanelBetween(b) is { spnd: not null } edge && !edge.isSwitchable())
+            return false;
+        if (!a.panel.isSwitchable() || !b.panel.isSwitchable())
+            return false;
+        if (a.isFalling || b.isFalling || !a.isFilled || !b.isFilled)
+            return false;
+        return trackerEnabled(a) && trackerEnabled(b);
+    }
+
+    private static bool trackerEnabled(Board cell) =>
+        cell.piece!.thisPiece?.GetComponent<PieceTracker>() is not { Enabled: false };
+
+    private bool inside(int x, int y) => x >= 0 && y >= 0 && x < board.GetLength(0) && y < board.GetLength(1);
+
+    /// <summary>Counts a swap of two special kinds for the level's goals, either order alike.</summary>
+    public void SubBoom(PieceDefinition a, PieceDefinition b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        // The counted specials: horizontal line 0, vertical line 1, bomb 2, special five 3.
+        var i = countedSpecial(a);
+        var j = countedSpecial(b);
+        if (i < 0 || j < 0)
+            return;
+        var (lo, hi) = i <= j ? (i, j) : (j, i);
+        var counter = (lo, hi) switch
+        {
+            (0, 1) => 5,
+            (0, 2) or (1, 2) => 6,
+            (2, 2) => 7,
+            (0, 3) => 8,
+            (1, 3) => 9,
+            (2, 3) => 10,
+            (3, 3) => 11,
+            _ => -1,
+        };
+        if (counter >= 0 && TolvaUtils.wc is { } goals && counter < goals.numBoom.Length)
+            goals.numBoom[counter]++;
+    }
+
+    private static int countedSpecial(PieceDefinition kind) => kind.specialCounterIndex is >= 0 and <= 3 ? kind.specialCounterIndex : -1;
+
+    /// <summary>Swaps two pieces; the swap stays when a line runs through one of the cells, otherwise it moves back.</summary>
+    private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2)
+    {
+        audioScript?.switchSoundFx?.play();
+        var cell1 = board[posX1, posY1];
+        var cell2 = board[posX2, posY2];
+        exchange(cell1, cell2);
+        yield return new WaitForSeconds(gemSwitchSpeed);
+        var c1 = cell1.piece!.slotNum;
+        var c2 = cell2.piece!.slotNum;
+        if (makesLine(posX1, posY1, c1) || makesLine(posX2, posY2, c2))
+        {
+            cell1.isFalling = false;
+            cell2.isFalling = false;
+            cell1.isActive = true;
+            cell2.isActive = true;
+            playerMadeAMove();
+            yield break;
+        }
+        StartRoutine(revertMove(posX1, posY1, posX2, posY2));
+    }
+
+    private bool makesLine(int x, int y, int colour)
+    {
+        for (var d = Check.UP; d <= Check.BottomRight; d++)
+        {
+            if (checkThisPosition(x, y, colour, swapCheckOrder[(int)d]))
+                return true;
+        }
+        return false;
+    }
+
+    // The order in which a swapped cell is tested.
+    private static readonly Check[] swapCheckOrder =
+        [Check.UP, Check.DOWN, Check.LEFT, Check.RIGHT, Check.TopLeft, Check.TopRight, Check.BottomLeft, Check.BottomRight];
+
+    // Both cells busy, pieces exchanged without counting as a change, and the visuals on their way.
+    private void exchange(Board cell1, Board cell2)
+    {
+        cell1.isFalling = true;
+        cell2.isFalling = true;
+        cell1.ignoreNotifyOnce = true;
+        cell2.ignoreNotifyOnce = true;
+        var piece1 = cell1.piece;
+        cell1.piece = cell2.piece;
+        cell2.piece = piece1;
+        cell1.applyTweening(gemSwitchSpeed);
+        cell2.applyTweening(gemSwitchSpeed);
+        // applyTweening lowers the flag of a cell without a visual; the swap keeps both cells busy.
+        cell1.isFalling = true;
+        cell2.isFalling = true;
+    }
+
+    /// <summary>A swap that made no line moves back; input waits until it is home.</summary>
+    private IEnumerator revertMove(int posX1, int posY1, int posX2, int posY2)
+    {
+        audioScript?.badMoveSoundFx?.play();
+        canMove = false;
+        var writes = canMoveWrites;
+        var cell1 = board[posX1, posY1];
+        var cell2 = board[posX2, posY2];
+        exchange(cell1, cell2);
+        yield return new WaitForSeconds(gemSwitchSpeed);
+        cell1.isFalling = false;
+        cell2.isFalling = false;
+        cell1.isActive = true;
+        cell2.isActive = true;
+        // Give input back only when nothing else took it meanwhile (a pause, a menu, the end of the level).
+        if (canMoveWrites == writes && gameState == GameState.GameActive)
+            canMove = true;
+    }
+
+    /// <summary>Counts a move: the combo may end, the board counts as changed, everyone hears it, and a moves level warns near its end.</summary>
+    public void playerMadeAMove()
+    {
+        if (movingResetsCombo)
+            TolvaRelay.onComboEnd();
+        moves++;
+        notifyBoardHasChanged();
+        TolvaRelay.onPlayerMove();
+        if (wc is { isMaxMovesGame: true } goals && goals.allowedMoves - moves <= 10)
+            audioScript?.warrningMoveFx?.play();
+    }
+
+    public bool checkThisPosition(Board? _board, int type, Check dir) =>
+        _board is { isFilled: true } && checkThisPosition(_board.x, _board.y, type, dir);
+
+    /// <summary>
+    /// Would a piece of colour <paramref name="mType"/> arriving at the cell while moving in direction
+    /// <paramref name="dir"/> complete a line of three there? The side it comes from is never counted.
+    /// </summary>
+    public bool checkThisPosition(int xPos, int yPos, int mType, Check dir)
+    {
+        if (!inside(xPos, yPos))
+            return false;
+        var p = board[xPos, yPos];
+        if (!p.isFilled || !p.panel.isSwitchable() || p.pd!.isSpecial)
+            return false;
+        var hex = boardType == BoardType.Hexagon;
+        if (arrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
+            return false;
+
+        var v = (dir != Check.UP ? walk(p, BoardDirection.Bottom, BoardDirection.Top, mType) : 0)
+            + (dir != Check.DOWN ? walk(p, BoardDirection.Top, BoardDirection.Bottom, mType) : 0);
+        if (v >= 2)
+            return true;
+        if (!hex)
+        {
+            var h = dir != Check.RIGHT ? walk(p, BoardDirection.Left, BoardDirection.Right, mType) : 0;
+            if (dir == Check.LEFT)
+                return h >= 2;
+            return h + walk(p, BoardDirection.Right, BoardDirection.Left, mType) >= 2;
+        }
+        var t = (dir != Check.TopLeft ? walk(p, BoardDirection.BottomRight, BoardDirection.TopLeft, mType) : 0)
+            + (dir != Check.BottomRight ? walk(p, BoardDirection.TopLeft, BoardDirection.BottomRight, mType) : 0);
+        if (t >= 2)
+            return true;
+        var u = dir != Check.TopRight ? walk(p, BoardDirection.BottomLeft, BoardDirection.TopRight, mType) : 0;
+        if (dir == Check.BottomLeft)
+            return u >= 2;
+        return u + walk(p, BoardDirection.TopRight, BoardDirection.BottomLeft, mType) >= 2;
+    }
+
+    // The edge a piece moving in this direction crosses to arrive; none for directions the board has not.
+    private static SubBoardPanel? arrivalEdge(Board p, Check dir, bool hex) => dir switch
+    {
+        Check.UP => p.subPanelBottom,
+        Check.DOWN => p.subPanelTop,
+        Check.RIGHT when !hex => p.subPanelLeft,
+        Check.LEFT when !hex => p.subPanelRight,
+        Check.TopRight when hex => p.subPanelBottomLeft,
+        Check.TopLeft when hex => p.subPanelBottomRight,
+        Check.BottomLeft when hex => p.subPanelTopRight,
+        Check.BottomRight when hex => p.subPanelTopLeft,
+        _ => null,
+    };
+
+    // Matchable pieces of the colour in one direction, nearest first, each reached across its edge towards the start.
+    private static int walk(Board from, BoardDirection d, BoardDirection edgeSide, int colour)
+    {
+        var n = 0;
+        for (var b = from.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))
+        {
+            if (!b.canBeMatched(b.getSubPanelFrom(edgeSide)) || b.piece!.slotNum != colour)
+                break;
+            n++;
+        }
+        return n;
+    }
+}
