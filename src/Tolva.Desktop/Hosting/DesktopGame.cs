@@ -39,6 +39,8 @@ public static class DesktopGame
         }
 
         using var logFile = new FileLogSink(options.DataDirectory, error);
+        // raylib's own chatter (which driver, which sound backend) stays out of the player's terminal; its warnings do not.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = RaylibAudioDevice.Open();
         var urls = new DesktopUrlOpener();
         using var host = new DesktopHost(new HostOptions
@@ -77,7 +79,6 @@ public static class DesktopGame
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.FrameStats)
             flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
