@@ -111,6 +111,35 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot), run.ToString());
     }
 
+    [WindowFact]
+    public void Sounds_go_through_a_real_device_when_one_opens_and_the_game_stays_well()
+    {
+        using var dir = new TempFolder();
+        // ALSA's null device takes sound like a sound card and plays it nowhere, so the real device code
+        // runs on machines without speakers. Without ALSA at all the game goes silent instead.
+        var home = dir.File("home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
+        var alsa = System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var handle);
+        if (alsa)
+            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        var layout = DemoLayout.Build(Seed, Width, Height);
+        var run = GameRun.Start(Args(dir, "--screenshot", dir.File("sound.png"), "--frames", "300"),
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = null, ["PULSE_SERVER"] = "unix:/nonexistent" },
+            whileRunning: game =>
+            {
+                // Several presses in a row: each plays its sound over the one before.
+                PointAt(game, dir.File("tolva.log"), layout.Centres[1, 1], press: true);
+                PointAt(game, dir.File("tolva.log"), layout.Centres[1, 1], press: true);
+                PointAt(game, dir.File("tolva.log"), layout.Centres[5, 6], press: true);
+            });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(dir.File("tolva.log"));
+        Assert.Contains(alsa ? "sound on" : "sound silent", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" error: ", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" warning: ", log, StringComparison.Ordinal);
+    }
+
     /// <summary>Moves the real mouse over a point of the game's window and, if asked, presses and releases there.</summary>
     private static void PointAt(Process game, string logFile, System.Numerics.Vector2 point, bool press)
     {
