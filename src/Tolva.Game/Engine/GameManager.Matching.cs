@@ -136,7 +136,16 @@ public sealed partial class GameManager
     {
         if (cell.isFilled && cell.piece!.markedForDestroy)
             yield break;
-        yield return new WaitForSeconds(delay);
+        // No cell flag shows a destruction that is waiting, so the board must not count as settled meanwhile.
+        pendingDestructions++;
+        try
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        finally
+        {
+            pendingDestructions--;
+        }
         // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would count it twice.
         if (cell.isFilled && cell.piece!.markedForDestroy)
             yield break;
@@ -182,7 +191,15 @@ public sealed partial class GameManager
         refPiece.markedForDestroy = true;
         if (refPiece.thisPiece?.GetComponent<PieceTracker>() is { } tracker)
             tracker.Enabled = false;
-        yield return new WaitForSeconds(delay);
+        pendingDestructions++;
+        try
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        finally
+        {
+            pendingDestructions--;
+        }
         // The piece may have moved meanwhile; its destruction follows it.
         var now = refPiece.master;
         if (now.isFilled)

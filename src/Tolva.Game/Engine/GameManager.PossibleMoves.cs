@@ -1,9 +1,296 @@
+using System.Collections;
+using System.Numerics;
+using Tolva.Game.Boards;
+using Tolva.Game.Pieces;
+using Tolva.Runtime.Routines;
+using Tolva.Runtime.Scenes;
+using Tolva.Runtime.Tweens;
+
 namespace Tolva.Game.Engine;
 
 public sealed partial class GameManager
 {
-    /// <summary>Once the board has settled: announces it and looks for a move to hint, or reshuffles.</summary>
+    private readonly List<int> _hintTweens = [];
+
+    /// <summary>The cells found to have a move (working list, emptied after use).</summary>
+    public List<Board> suggestedBoards { get; } = [];
+
+    /// <summary>The cell chosen for the hint.</summary>
+    public Board? pickedSuggestion { get; private set; }
+
+    /// <summary>The visuals the hint animates: the chosen cell's piece first, then its partners.</summary>
+    public List<SceneObject> suggestedPieces { get; } = [];
+
+    /// <summary>The local scale of the hinted piece's visual when the hint was prepared.</summary>
+    public Vector3 pieceOriginalSize { get; private set; } = Vector3.One;
+
+    /// <summary>Delayed destructions still waiting to fire; the board is not settled while any is.</summary>
+    public int pendingDestructions { get; private set; }
+
+    /// <summary>No cell is falling, waiting for a refill or waiting to be tested, and no delayed destruction is pending.</summary>
+    public bool isBoardSettled()
+    {
+        if (pendingDestructions > 0)
+            return false;
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var cell = board[x, y];
+                if (cell.isBeingDelayed || cell.isFalling || cell.isActive)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Once the board has settled: announces it and looks for a move to hint, or reshuffles when there is none.</summary>
     public void detectPossibleMoves()
     {
+        if (checkedPossibleMove || isCheckingPossibleMoves)
+            return;
+        isCheckingPossibleMoves = true;
+        if (!isBoardSettled())
+        {
+            isCheckingPossibleMoves = false;
+            return;
+        }
+        checkedPossibleMove = true;
+        TolvaRelay.onBoardStabilize();
+
+        suggestedBoards.Clear();
+        findMoves(suggestedBoards);
+        if (suggestedBoards.Count == 0)
+        {
+            // Both flags stay up until the reshuffle is over, so no search starts meanwhile.
+            StartRoutine(resetBoard());
+            return;
+        }
+        suggestedPieces.Clear();
+        pickedSuggestion = suggestedBoards[Host.Random.Range(0, suggestedBoards.Count)];
+        if (pickedSuggestion.piece?.thisPiece is { } visual)
+            suggestedPieces.Add(visual);
+        if (showPairedSuggestion)
+            getPairedSuggestion(pickedSuggestion);
+        suggestedBoards.Clear();
+        pieceOriginalSize = suggestedPieces.Count > 0 ? suggestedPieces[0].Transform.LocalScale : Vector3.One;
+        StartRoutine("suggestPiece", suggestPiece());
+        isCheckingPossibleMoves = false;
+    }
+
+    /// <summary>Every cell, in grid order, from which one swap would make a line or set off a power.</summary>
+    public void findMoves(List<Board> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var cell = board[x, y];
+                if (cell.isFilled && cell.panel.isSwitchable() && checkNeighbourMatch(cell, cell.piece!.slotNum))
+                    into.Add(cell);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A swap that would be accepted from this cell, as (from, to), or none: the move a bot or the
+    /// keyboard's help can make. The first in grid order and neighbour order.
+    /// </summary>
+    public (Board From, Board To)? findOneMove()
+    {
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var cell = board[x, y];
+                if (!cell.isFilled || !cell.panel.isSwitchable())
+                    continue;
+                foreach (var n in cell.allNeighbourBoards)
+                {
+                    if (moveOnto(cell, n, cell.piece!.slotNum))
+                        return (cell, n);
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the piece of <paramref name="temp"/> (of colour <paramref name="type"/>) has a move.</summary>
+    public bool checkNeighbourMatch(Board temp, int type)
+    {
+        ArgumentNullException.ThrowIfNull(temp);
+        if (temp.pd is not NormalPiece)
+        {
+            for (var i = 0; i < temp.allNeighbourBoards.Count; i++)
+            {
+                if (specialToPosition(temp.allNeighbourBoards[i], temp))
+                    return true;
+            }
+        }
+        if (temp.pd is not { isSpecial: false })
+            return false;
+        var hex = boardType == BoardType.Hexagon;
+        return arrives(temp, temp.top, type, Check.UP)
+            || arrives(temp, temp.bottom, type, Check.DOWN)
+            || (hex
+                ? arrives(temp, temp.topLeft, type, Check.TopLeft)
+                    || arrives(temp, temp.topRight, type, Check.TopRight)
+                    || arrives(temp, temp.bottomLeft, type, Check.BottomLeft)
+                    || arrives(temp, temp.bottomRight, type, Check.BottomRight)
+                : arrives(temp, temp.left, type, Check.LEFT) || arrives(temp, temp.right, type, Check.RIGHT));
+    }
+
+    // The piece of temp moved onto the neighbour completes a line there. The neighbour may hold a special:
+    // the swap would be kept, because the line forms on the special's cell.
+    private bool arrives(Board temp, Board? neighbour, int type, Check dir) =>
+        neighbour is { isFilled: true } && !neighbour.isFalling && movable(neighbour) && movable(temp)
+        && lineAt(neighbour, type, dir, true, null);
+
+    private bool moveOnto(Board temp, Board n, int type)
+    {
+        if (temp.pd is not NormalPiece && specialToPosition(n, temp))
+            return true;
+        if (temp.pd is not { isSpecial: false })
+            return false;
+        var dir = temp.neighbourBoardToEnum(n) switch
+        {
+            BoardDirection.Top => Check.UP,
+            BoardDirection.Bottom => Check.DOWN,
+            BoardDirection.Left => Check.LEFT,
+            BoardDirection.Right => Check.RIGHT,
+            BoardDirection.TopLeft => Check.TopLeft,
+            BoardDirection.TopRight => Check.TopRight,
+            BoardDirection.BottomLeft => Check.BottomLeft,
+            _ => Check.BottomRight,
+        };
+        return arrives(temp, n, type, dir);
+    }
+
+    private static bool movable(Board cell) => cell.piece?.thisPiece?.GetComponent<PieceTracker>() is not { Enabled: false };
+
+    /// <summary>Whether swapping the pieces of <paramref name="origin"/> and <paramref name="_board"/> would set off a power.</summary>
+    public bool specialToPosition(Board? _board, Board origin)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        if (_board is null || !_board.isFilled || _board.isFalling || !_board.panel.isSwitchable() || !origin.isFilled)
+            return false;
+        // A wall that forbids the swap forbids the power too: the drag would be refused there.
+        if (origin.getSubPanelBetween(_board) is { spnd: not null } edge && !edge.isSwitchable())
+            return false;
+        var o = origin;
+        var b = _board;
+        var kindO = o.pd!;
+        var kindB = b.pd!;
+        return kindO.powerMatched(o.x, o.y, b.x, b.y, false, kindO, kindB)
+            || kindB.powerMatched(o.x, o.y, b.x, b.y, false, kindB, kindO)
+            || kindO.powerMatched(o.arrayRef, b.arrayRef, false, o.piece!, b.piece!)
+            || kindB.powerMatched(o.arrayRef, b.arrayRef, false, b.piece!, o.piece!);
+    }
+
+    /// <summary>Adds the visuals of the hint's partners: the special it would fire with, or the pieces of the line it would make.</summary>
+    public void getPairedSuggestion(Board temp)
+    {
+        ArgumentNullException.ThrowIfNull(temp);
+        if (!temp.isFilled)
+            return;
+        if (temp.pd is not NormalPiece)
+        {
+            for (var i = 0; i < temp.allNeighbourBoards.Count; i++)
+            {
+                var n = temp.allNeighbourBoards[i];
+                if (specialToPosition(n, temp))
+                {
+                    if (n.piece!.thisPiece is { } visual)
+                        suggestedPieces.Add(visual);
+                    return;
+                }
+            }
+        }
+        var c = temp.piece!.slotNum;
+        _ = findPairedSuggestions(temp.top, Check.UP, c)
+            || findPairedSuggestions(temp.bottom, Check.DOWN, c)
+            || findPairedSuggestions(temp.left, Check.LEFT, c)
+            || findPairedSuggestions(temp.right, Check.RIGHT, c)
+            || findPairedSuggestions(temp.topLeft, Check.TopLeft, c)
+            || findPairedSuggestions(temp.topRight, Check.TopRight, c)
+            || findPairedSuggestions(temp.bottomLeft, Check.BottomLeft, c)
+            || findPairedSuggestions(temp.bottomRight, Check.BottomRight, c);
+    }
+
+    /// <summary>The line test for a piece arriving at <paramref name="temp"/>, adding the line's visuals to the hint.</summary>
+    public bool findPairedSuggestions(Board? temp, Check dir, int mType) =>
+        temp is not null && lineAt(temp, mType, dir, true, suggestedPieces);
+
+    /// <summary>After the idle time, the hinted pieces pulse and wobble until the board changes.</summary>
+    private IEnumerator suggestPiece()
+    {
+        yield return new WaitForSeconds(suggestionTimer);
+        if (gameState != GameState.GameActive)
+            yield break;
+        _hintTweens.Clear();
+        var size = pieceOriginalSize.X;
+        for (var i = 0; i < suggestedPieces.Count; i++)
+        {
+            var g = suggestedPieces[i];
+            if (g.IsDestroyed || !g.ActiveInHierarchy)
+            {
+                notifyBoardHasChanged();
+                yield break;
+            }
+            _hintTweens.Add(Host.Tweens.Value(g, 0.75f * size, 1.25f * size, 1f, v => suggestPieceScaler(v, g))
+                .SetLoops(-1, LoopType.PingPong).Id);
+            g.Transform.LocalRotation = -20f;
+            _hintTweens.Add(Host.Tweens.Rotate(g, 20f, 0.8f).SetLoops(-1, LoopType.PingPong).Id);
+        }
+    }
+
+    /// <summary>One step of the hint's pulse; once the board has changed it puts the piece back as it was.</summary>
+    public void suggestPieceScaler(float val, SceneObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (checkedPossibleMove)
+        {
+            go.Transform.LocalScale = new Vector3(val, val, 1f);
+            return;
+        }
+        // Only the hint's own tweens stop: the piece may be on its way to another cell.
+        for (var i = 0; i < _hintTweens.Count; i++)
+            Host.Tweens.Cancel(_hintTweens[i]);
+        _hintTweens.Clear();
+        for (var i = 0; i < suggestedPieces.Count; i++)
+        {
+            var g = suggestedPieces[i];
+            if (!g.ActiveInHierarchy)
+                continue;
+            g.Transform.LocalScale = pieceOriginalSize;
+            g.Transform.LocalRotation = 0f;
+            TolvaUtils.autoScalePadded(g);
+        }
+    }
+
+    /// <summary>No move is left: the announcement, a pause, then every fillable cell gets a new normal piece.</summary>
+    private IEnumerator resetBoard()
+    {
+        animScript?.doAnim(animType.NOMOREMOVES, 0, 0);
+        TolvaRelay.onNoMoreMoves();
+        yield return new WaitForSeconds(noMoreMoveResetTime);
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+                board[x, y].reset(pieceTypes[0], ranType());
+        }
+        TolvaRelay.onComboEnd();
+        TolvaRelay.onBoardReset();
+        checkedPossibleMove = false;
+        isCheckingPossibleMoves = false;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Tolva.Game.Boards;
 using Tolva.Game.Pieces;
 using Tolva.Runtime.Routines;
+using Tolva.Runtime.Scenes;
 
 namespace Tolva.Game.Engine;
 
@@ -188,36 +189,58 @@ public sealed partial class GameManager
     /// Would a piece of colour <paramref name="mType"/> arriving at the cell while moving in direction
     /// <paramref name="dir"/> complete a line of three there? The side it comes from is never counted.
     /// </summary>
-    public bool checkThisPosition(int xPos, int yPos, int mType, Check dir)
+    public bool checkThisPosition(int xPos, int yPos, int mType, Check dir) =>
+        inside(xPos, yPos) && lineAt(board[xPos, yPos], mType, dir, false, null);
+
+    /// <summary>
+    /// The line test of <see cref="checkThisPosition(int, int, int, Check)"/> on cell p. With
+    /// <paramref name="ontoSpecial"/> the piece now on p may be a special (it would move away in the swap).
+    /// With <paramref name="collect"/> the visuals of the first axis that makes the line are added to it.
+    /// </summary>
+    private bool lineAt(Board p, int mType, Check dir, bool ontoSpecial, List<SceneObject>? collect)
     {
-        if (!inside(xPos, yPos))
-            return false;
-        var p = board[xPos, yPos];
-        if (!p.isFilled || !p.panel.isSwitchable() || p.pd!.isSpecial)
+        if (!p.isFilled || !p.panel.isSwitchable() || (p.pd!.isSpecial && !ontoSpecial))
             return false;
         var hex = boardType == BoardType.Hexagon;
         if (arrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
             return false;
+        var line = collect is null ? null : _lineScratch;
+        line?.Clear();
 
-        var v = (dir != Check.UP ? walk(p, BoardDirection.Bottom, BoardDirection.Top, mType) : 0)
-            + (dir != Check.DOWN ? walk(p, BoardDirection.Top, BoardDirection.Bottom, mType) : 0);
-        if (v >= 2)
+        var v = (dir != Check.UP ? walk(p, BoardDirection.Bottom, BoardDirection.Top, mType, line) : 0)
+            + (dir != Check.DOWN ? walk(p, BoardDirection.Top, BoardDirection.Bottom, mType, line) : 0);
+        if (found(v, line, collect))
             return true;
         if (!hex)
         {
-            var h = dir != Check.RIGHT ? walk(p, BoardDirection.Left, BoardDirection.Right, mType) : 0;
-            if (dir == Check.LEFT)
-                return h >= 2;
-            return h + walk(p, BoardDirection.Right, BoardDirection.Left, mType) >= 2;
+            var h = dir != Check.RIGHT ? walk(p, BoardDirection.Left, BoardDirection.Right, mType, line) : 0;
+            if (dir != Check.LEFT)
+                h += walk(p, BoardDirection.Right, BoardDirection.Left, mType, line);
+            return found(h, line, collect);
         }
-        var t = (dir != Check.TopLeft ? walk(p, BoardDirection.BottomRight, BoardDirection.TopLeft, mType) : 0)
-            + (dir != Check.BottomRight ? walk(p, BoardDirection.TopLeft, BoardDirection.BottomRight, mType) : 0);
-        if (t >= 2)
+        var t = (dir != Check.TopLeft ? walk(p, BoardDirection.BottomRight, BoardDirection.TopLeft, mType, line) : 0)
+            + (dir != Check.BottomRight ? walk(p, BoardDirection.TopLeft, BoardDirection.BottomRight, mType, line) : 0);
+        if (found(t, line, collect))
             return true;
-        var u = dir != Check.TopRight ? walk(p, BoardDirection.BottomLeft, BoardDirection.TopRight, mType) : 0;
-        if (dir == Check.BottomLeft)
-            return u >= 2;
-        return u + walk(p, BoardDirection.TopRight, BoardDirection.BottomLeft, mType) >= 2;
+        var u = dir != Check.TopRight ? walk(p, BoardDirection.BottomLeft, BoardDirection.TopRight, mType, line) : 0;
+        if (dir != Check.BottomLeft)
+            u += walk(p, BoardDirection.TopRight, BoardDirection.BottomLeft, mType, line);
+        return found(u, line, collect);
+    }
+
+    private readonly List<SceneObject> _lineScratch = [];
+
+    // An axis with two or more pieces makes the line; its visuals go to the collection, else they are dropped.
+    private static bool found(int count, List<SceneObject>? line, List<SceneObject>? collect)
+    {
+        if (count >= 2)
+        {
+            if (line is not null)
+                collect!.AddRange(line);
+            return true;
+        }
+        line?.Clear();
+        return false;
     }
 
     // The edge a piece moving in this direction crosses to arrive; none for directions the board has not.
@@ -235,7 +258,7 @@ public sealed partial class GameManager
     };
 
     // Matchable pieces of the colour in one direction, nearest first, each reached across its edge towards the start.
-    private static int walk(Board from, BoardDirection d, BoardDirection edgeSide, int colour)
+    private static int walk(Board from, BoardDirection d, BoardDirection edgeSide, int colour, List<SceneObject>? line)
     {
         var n = 0;
         for (var b = from.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))
@@ -243,6 +266,8 @@ public sealed partial class GameManager
             if (!b.canBeMatched(b.getSubPanelFrom(edgeSide)) || b.piece!.slotNum != colour)
                 break;
             n++;
+            if (line is not null && b.piece.thisPiece is { } visual)
+                line.Add(visual);
         }
         return n;
     }
