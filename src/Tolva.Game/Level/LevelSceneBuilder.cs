@@ -59,6 +59,7 @@ public static class LevelSceneBuilder
         vm.displayScoreHUD = d.ScoreHUD is not null;
 
         root.AddComponent<LevelLayout>().description = d;
+        root.AddComponent<BoardKeyboard>();
         d.ExtraComponents?.Invoke(root);
 
         gm.pieceManager = root.CreateChild("PieceManager");

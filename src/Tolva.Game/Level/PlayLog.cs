@@ -1,0 +1,64 @@
+using System.Text;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Level;
+
+/// <summary>
+/// Writes the course of play to the log: each move, and each settled board with a move it offers and
+/// its pieces, rows from the top, one letter per colour (r b g y o p c k w), upper case for other kinds,
+/// '_' for an empty cell, '#' for a cell that holds no piece. Those who watch a level from outside (the
+/// window tests, someone reading a log) can follow the game with it.
+/// </summary>
+public sealed class PlayLog : Component
+{
+    private const string Letters = "rbgyopckw";
+
+    protected override void Started()
+    {
+        // The game manager emptied the relay's lists when it was created; from here on we hear the level.
+        TolvaRelay.dlgOnPlayerMove.Add(onPlayerMove);
+        TolvaRelay.dlgOnBoardStabilize.Add(onBoardStabilize);
+        TolvaRelay.dlgOnNoMoreMoves.Add(() => Host.Log.Info("No move is left: the board is reshuffled."));
+    }
+
+    private static GameManager gm => TolvaUtils.gm;
+
+    private void onPlayerMove() => Host.Log.Info($"Move {gm.moves} made.");
+
+    private void onBoardStabilize()
+    {
+        var move = gm.findOneMove() is { } m ? $"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})" : "none";
+        Host.Log.Info($"Board settled after {gm.moves} moves; a move: {move}; board: {sketch()}");
+    }
+
+    /// <summary>The board as letters, rows from the top separated by '/'.</summary>
+    public static string sketch()
+    {
+        var g = gm;
+        var sb = new StringBuilder();
+        for (var y = g.boardHeight - 1; y >= 0; y--)
+        {
+            for (var x = 0; x < g.boardWidth; x++)
+            {
+                var cell = g.board[x, y];
+                char c;
+                if (cell.pnd is { hasStartingPiece: false })
+                    c = '#';
+                else if (!cell.isFilled)
+                    c = '_';
+                else
+                {
+                    var slot = cell.piece!.slotNum;
+                    c = slot >= 0 && slot < Letters.Length ? Letters[slot] : '?';
+                    if (cell.pd != g.pieceTypes[0])
+                        c = char.ToUpperInvariant(c);
+                }
+                sb.Append(c);
+            }
+            if (y > 0)
+                sb.Append('/');
+        }
+        return sb.ToString();
+    }
+}
