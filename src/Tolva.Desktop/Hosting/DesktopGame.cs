@@ -76,7 +76,9 @@ public static class DesktopGame
 
     private static int RunWindow(DesktopHost host, PlayOptions options, Func<GameHost, string> setup, TextWriter output, TextWriter error)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // High-DPI: the game keeps working in window points (540 x 960) while raylib renders at the
+        // display's pixel density; without it raylib's screenshots would read past a scaled framebuffer.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         if (!options.FrameStats)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -237,7 +237,9 @@ public sealed class FrameRenderer : IDisposable
     {
         if (!_atlases.TryGetValue(font, out var atlas))
         {
-            atlas = GlyphAtlas.Load(font.FilePath, _host.Log);
+            // On a high-density display big titles would outgrow 96-pixel glyphs; give the atlas the display's density.
+            var density = Math.Clamp(Raylib.GetWindowScaleDPI().Y, 1f, 2f);
+            atlas = GlyphAtlas.Load(font.FilePath, _host.Log, (int)MathF.Round(GlyphAtlas.PixelSize * density));
             _atlases.Add(font, atlas);
         }
         return atlas;

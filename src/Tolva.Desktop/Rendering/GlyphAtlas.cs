@@ -10,6 +10,7 @@ namespace Tolva.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
+    /// <summary>Glyph size in the atlas at normal pixel density; high-density displays get a larger atlas.</summary>
     public const int PixelSize = 96;
     public const int Padding = 8;
 
@@ -42,8 +43,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The glyph index for a character; a question mark for characters the atlas lacks.</summary>
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackGlyph;
 
-    /// <summary>Loads a TTF file; falls back to the built-in font (and says so) when the file cannot be used.</summary>
-    public static GlyphAtlas Load(string? path, Log log)
+    /// <summary>
+    /// Loads a TTF file with glyphs of <paramref name="pixelSize"/> pixels; falls back to the built-in
+    /// font (and says so) when the file cannot be used.
+    /// </summary>
+    public static GlyphAtlas Load(string? path, Log log, int pixelSize = PixelSize)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (path is null)
@@ -67,14 +71,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, PixelSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null)
         {
             log.Warning($"raylib could not load the font {path}; using the built-in font.");
             return BuiltIn();
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
         Raylib.ImageAlphaPremultiply(&atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
@@ -83,14 +87,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var font = new Raylib_cs.Font
         {
-            BaseSize = PixelSize,
+            BaseSize = pixelSize,
             GlyphCount = codepoints.Length,
             GlyphPadding = Padding,
             Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
-        return new GlyphAtlas(font, owned: true, metrics.PixelsPerEm(PixelSize), metrics.AscentPixels(PixelSize));
+        return new GlyphAtlas(font, owned: true, metrics.PixelsPerEm(pixelSize), metrics.AscentPixels(pixelSize));
     }
 
     /// <summary>
