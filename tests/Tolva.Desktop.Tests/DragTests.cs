@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tolva.Desktop.Tests.Support;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>Playing a demo board in the real window with a real mouse: press on a piece, slide onto a neighbour, let go.</summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class DragTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [WindowFact]
+    public void A_real_drag_onto_a_neighbour_that_makes_a_line_swaps_the_pieces_and_the_cleared_cells_refill()
+    {
+        using var dir = new TempFolder();
+        var layout = LevelDemoLayout.Build(LevelDemoLayout.SceneFor("square"), Width, Height);
+        var shot = dir.File("after-drag.png");
+        var log = Path.Combine(dir.Path, "tolva.log");
+        string[] args = ["--data-dir", dir.Path, "--seed", "77", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1800"];
+
+        Settled? first = null;
+        var run = GameRun.Start(args, whileRunning: game =>
+        {
+            var window = XDoTool.Window(game);
+            first = WaitForSettled(log, moves: 0);
+            var from = layout.Centres[first.From.X, first.From.Y];
+            var to = layout.Centres[first.To.X, first.To.Y];
+            // A finger's slide: press, a few steps across, release on the neighbour.
+            XDoTool.MoveTo(window, from.X, from.Y);
+            XDoTool.Run("mousedown", "1");
+            Thread.Sleep(80);
+            for (var i = 1; i <= 4; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / 4f);
+                XDoTool.MoveTo(window, p.X, p.Y);
+                Thread.Sleep(40);
+            }
+            Thread.Sleep(80);
+            XDoTool.Run("mouseup", "1");
+            WaitForSettled(log, moves: 1);
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var text = File.ReadAllText(log);
+        Assert.Contains("Move 1 made.", text, StringComparison.Ordinal);
+        var last = AllSettled(text).Last();
+        Assert.Equal(1, last.Moves);
+        Assert.NotEqual(first!.Board, last.Board);
+
+        // The window shows the board the log says it settled into: every cell holds its piece again.
+        var picture = Screenshot.Load(shot);
+        var wrong = new StringBuilder();
+        for (var y = 0; y < layout.Height; y++)
+        {
+            for (var x = 0; x < layout.Width; x++)
+            {
+                var letter = last.Board[layout.Height - 1 - y][x];
+                var colour = "rbgyopckw".IndexOf(letter, StringComparison.Ordinal);
+                Assert.True(letter != '_', $"Cell ({x}, {y}) was left empty: {last.Line}");
+                if (colour < 0)
+                    continue; // a treasure or another kind: not a gem colour
+                var c = layout.Centres[x, y];
+                var seen = MajorityColour(picture, (int)c.X, (int)c.Y, 3);
+                if (seen != colour)
+                    wrong.AppendLine(CultureInfo.InvariantCulture, $"cell ({x}, {y}): the log says {letter}, the window shows colour {seen}");
+            }
+        }
+        Assert.True(wrong.Length == 0, wrong.ToString() + last.Line);
+    }
+
+    private sealed record Settled(int Moves, (int X, int Y) From, (int X, int Y) To, string[] Board, string Line);
+
+    private static Settled WaitForSettled(string log, int moves)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(stream);
+                var found = AllSettled(reader.ReadToEnd()).FirstOrDefault(s => s.Moves == moves);
+                if (found is not null)
+                    return found;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"The board did not settle after {moves} moves within {Patience.TotalSeconds} seconds.");
+    }
+
+    private static IEnumerable<Settled> AllSettled(string text)
+    {
+        foreach (Match m in SettledLine().Matches(text))
+        {
+            int N(string g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            yield return new Settled(N("moves"), (N("fx"), N("fy")), (N("tx"), N("ty")), m.Groups["board"].Value.Split('/'), m.Value);
+        }
+    }
+
+    [GeneratedRegex(@"Board settled after (?<moves>\d+) moves; a move: \((?<fx>\d+), (?<fy>\d+)\) -> \((?<tx>\d+), (?<ty>\d+)\); board: (?<board>[^\r\n]+)")]
+    private static partial Regex SettledLine();
+
+    private static int MajorityColour(Screenshot picture, int cx, int cy, int radius)
+    {
+        var votes = new Dictionary<int, int>();
+        for (var y = cy - radius; y <= cy + radius; y++)
+        {
+            for (var x = cx - radius; x <= cx + radius; x++)
+            {
+                var p = picture[x, y];
+                var c = GemColours.Classify(p.R, p.G, p.B);
+                votes[c] = votes.GetValueOrDefault(c) + 1;
+            }
+        }
+        return votes.MaxBy(v => v.Value).Key;
+    }
+}
