@@ -385,21 +385,8 @@ public class Board
     {
         if (!isFilled || justCreated || !panel.isDestructible() || _piece!.markedForDestroy)
             return;
-        var p = _piece;
-        if (p.pd!.isDestructible)
-        {
-            if (p.pd.performPower(arrayRef))
-            {
-                p.markedForDestroy = true;
-                return;
-            }
-            // A power that marked its own piece for later destroys it then; destroying it now would let the
-            // marked destruction take whatever fell into the cell meanwhile.
-            if (p.markedForDestroy)
-                return;
-            p.destroy();
-            isFalling = false;
-        }
+        if (_piece.pd!.isDestructible && !powerThenDestroy())
+            return;
         panelHit();
     }
 
@@ -408,17 +395,26 @@ public class Board
     {
         if (!isFilled || _piece!.markedForDestroy)
             return;
-        var p = _piece;
+        if (powerThenDestroy())
+            panelHit();
+    }
+
+    // The piece's power runs first; false when the piece stays marked for a later end instead of going now.
+    private bool powerThenDestroy()
+    {
+        var p = _piece!;
         if (p.pd!.performPower(arrayRef))
         {
             p.markedForDestroy = true;
-            return;
+            return false;
         }
+        // A power that marked its own piece for later destroys it then; destroying it now would let the
+        // marked destruction take whatever fell into the cell meanwhile.
         if (p.markedForDestroy)
-            return;
+            return false;
         p.destroy();
         isFalling = false;
-        panelHit();
+        return true;
     }
 
     /// <summary>The delayed end of a marked piece; the cell is hit even when it is already empty.</summary>

@@ -146,10 +146,9 @@ public sealed partial class GameManager
         {
             pendingDestructions--;
         }
-        // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would count it twice.
-        if (cell.isFilled && cell.piece!.markedForDestroy)
-            yield break;
-        if (cell.isFilled && cell.pd!.isDestructible)
+        // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would
+        // count it twice. The clear still reaches the cell: a panel it cannot destroy through is hit all the same.
+        if (cell.isFilled && cell.pd!.isDestructible && !cell.piece!.markedForDestroy)
             increaseScore(mScore, cell.arrayRef);
         cell.destroyBox();
         if (!cell.panel.isDestructible())

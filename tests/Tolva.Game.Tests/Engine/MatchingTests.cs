@@ -131,15 +131,20 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void A_piece_marked_while_an_ordinary_delayed_destruction_of_its_cell_waits_is_scored_once()
+    public void A_piece_marked_while_an_ordinary_delayed_destruction_of_its_cell_waits_is_scored_once_yet_the_cell_takes_both_hits()
     {
-        using var f = BoardFixture.Open("r g b");
+        // Frost under the piece: the ordinary destruction hits it once, the marked one twice.
+        using var f = BoardFixture.Open("r g%4 b", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new FrostPanel()]);
         f.Gm.destroyInTime(f[1, 0], 0.2f, 5);
         f.Gm.destroyInTimeMarked(f[1, 0], 0.4f, 5);
-        f.Host.RunFor(0.6);
+        f.Host.RunFor(0.3);
+        Assert.Equal(0, f.Gm.score);
+        Assert.Equal(3, f[1, 0].panel.durability);
+        f.Host.RunFor(0.3);
         Assert.False(f[1, 0].isFilled);
         Assert.Equal(5, f.Gm.score);
         Assert.Equal(1, f.Gm.matchCount[2]);
+        Assert.Equal(1, f[1, 0].panel.durability);
     }
 
     [Fact]
