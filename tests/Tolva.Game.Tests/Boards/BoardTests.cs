@@ -253,6 +253,44 @@ public sealed class BoardTests
         Assert.Equal(0, f.Goals.numBoom.Sum());
     }
 
+    // The one-colour form counts horizontal, vertical and bomb (0 to 2), the form with a colour the special
+    // five and six (3, 4); a conversion of an empty cell makes no special and counts nothing.
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(2, false, 2)]
+    [InlineData(3, false, -1)]
+    [InlineData(3, true, 3)]
+    [InlineData(4, true, 4)]
+    [InlineData(1, true, -1)]
+    public void Making_a_special_counts_it_in_the_slot_its_form_keeps_and_only_on_a_filled_cell(int counter, bool withColour, int counted)
+    {
+        using var f = BoardFixture.Open("r g", pieceKinds:
+        [
+            () => new Tolva.Game.Pieces.NormalPiece { skin = Tolva.Game.Content.BoardVisuals.GemSkins() },
+            () => new CountedSpecial(counter),
+        ]);
+        var special = f.Gm.pieceTypes[1];
+        void Convert(Board cell)
+        {
+            if (withColour)
+                cell.convertToSpecial(special, 2);
+            else
+                cell.convertToSpecial(special);
+        }
+
+        f[1, 0].piece!.removePiece();
+        Convert(f[1, 0]);
+        Assert.False(f[1, 0].isFilled);
+        Assert.Equal(0, f.Goals.numBoom.Sum());
+
+        Convert(f[0, 0]);
+        Assert.Same(special, f[0, 0].pd);
+        var expected = new int[f.Goals.numBoom.Length];
+        if (counted >= 0)
+            expected[counted] = 1;
+        Assert.Equal(expected, f.Goals.numBoom);
+    }
+
     [Fact]
     public void A_reset_refills_an_empty_cell_restyles_a_filled_one_and_leaves_an_unfillable_one_alone()
     {
