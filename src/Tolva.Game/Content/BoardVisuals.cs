@@ -10,6 +10,7 @@ namespace Tolva.Game.Content;
 /// </summary>
 public static class BoardVisuals
 {
+    public const int BackdropDepth = -100;
     public const int TileDepth = 0;
     public const int BackPanelDepth = 5;
     public const int WallDepth = 8;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Game.Content;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
@@ -73,6 +74,7 @@ public static class LevelSceneBuilder
             gm.subPanelManager.AddComponent(kind());
 
         scene.CreateObject("Canvas");
+        scene.CreateObject("Backdrop").AddComponent<BackdropRenderer>().Depth = BoardVisuals.BackdropDepth;
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
