@@ -97,6 +97,7 @@ public sealed partial class GameManager
         }
     }
 
+
     /// <summary>
     /// A swap that would be accepted from this cell, as (from, to), or none: the move a bot or the
     /// keyboard's help can make. The first in grid order and neighbour order.
@@ -150,8 +151,8 @@ public sealed partial class GameManager
     // The piece of temp moved onto the neighbour completes a line there. The neighbour may hold a special:
     // the swap would be kept, because the line forms on the special's cell.
     private bool arrives(Board temp, Board? neighbour, int type, Check dir) =>
-        neighbour is { isFilled: true } && !neighbour.isFalling && movable(neighbour) && movable(temp)
-        && lineAt(neighbour, type, dir, true, null);
+        neighbour is { isFilled: true, isFalling: false } && lineAt(neighbour, type, dir, true, null)
+        && movable(neighbour) && movable(temp);
 
     private bool moveOnto(Board temp, Board n, int type)
     {

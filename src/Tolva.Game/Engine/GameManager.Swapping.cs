@@ -199,46 +199,54 @@ public sealed partial class GameManager
     /// </summary>
     private bool lineAt(Board p, int mType, Check dir, bool ontoSpecial, List<SceneObject>? collect)
     {
-        if (!p.isFilled || !p.panel.isSwitchable() || (p.pd!.isSpecial && !ontoSpecial))
+        if (!p.isFilled)
             return false;
-        var hex = boardType == BoardType.Hexagon;
-        if (arrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
-            return false;
+        // The walks first: most arrivals make no line, and then the refusals need not be asked at all.
         var line = collect is null ? null : _lineScratch;
         line?.Clear();
+        var hex = boardType == BoardType.Hexagon;
+        if (!axisLine(p, mType, dir, hex, line))
+            return false;
+        if (!p.panel.isSwitchable() || (p.pd!.isSpecial && !ontoSpecial))
+            return false;
+        if (arrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
+            return false;
+        if (line is not null)
+            collect!.AddRange(line);
+        return true;
+    }
 
+    private readonly List<SceneObject> _lineScratch = [];
+
+    // The axes in their order; the first with two or more pieces makes the line, and the scratch list
+    // then holds that axis's visuals only.
+    private static bool axisLine(Board p, int mType, Check dir, bool hex, List<SceneObject>? line)
+    {
         var v = (dir != Check.UP ? walk(p, BoardDirection.Bottom, BoardDirection.Top, mType, line) : 0)
             + (dir != Check.DOWN ? walk(p, BoardDirection.Top, BoardDirection.Bottom, mType, line) : 0);
-        if (found(v, line, collect))
+        if (found(v, line))
             return true;
         if (!hex)
         {
             var h = dir != Check.RIGHT ? walk(p, BoardDirection.Left, BoardDirection.Right, mType, line) : 0;
             if (dir != Check.LEFT)
                 h += walk(p, BoardDirection.Right, BoardDirection.Left, mType, line);
-            return found(h, line, collect);
+            return found(h, line);
         }
         var t = (dir != Check.TopLeft ? walk(p, BoardDirection.BottomRight, BoardDirection.TopLeft, mType, line) : 0)
             + (dir != Check.BottomRight ? walk(p, BoardDirection.TopLeft, BoardDirection.BottomRight, mType, line) : 0);
-        if (found(t, line, collect))
+        if (found(t, line))
             return true;
         var u = dir != Check.TopRight ? walk(p, BoardDirection.BottomLeft, BoardDirection.TopRight, mType, line) : 0;
         if (dir != Check.BottomLeft)
             u += walk(p, BoardDirection.TopRight, BoardDirection.BottomLeft, mType, line);
-        return found(u, line, collect);
+        return found(u, line);
     }
 
-    private readonly List<SceneObject> _lineScratch = [];
-
-    // An axis with two or more pieces makes the line; its visuals go to the collection, else they are dropped.
-    private static bool found(int count, List<SceneObject>? line, List<SceneObject>? collect)
+    private static bool found(int count, List<SceneObject>? line)
     {
         if (count >= 2)
-        {
-            if (line is not null)
-                collect!.AddRange(line);
             return true;
-        }
         line?.Clear();
         return false;
     }
@@ -263,10 +271,11 @@ public sealed partial class GameManager
         var n = 0;
         for (var b = from.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))
         {
-            if (!b.canBeMatched(b.getSubPanelFrom(edgeSide)) || b.piece!.slotNum != colour)
+            // The colour first: it is the cheap test that ends most walks.
+            if (b.piece is not { } piece || piece.slotNum != colour || !b.canBeMatched(b.getSubPanelFrom(edgeSide)))
                 break;
             n++;
-            if (line is not null && b.piece.thisPiece is { } visual)
+            if (line is not null && piece.thisPiece is { } visual)
                 line.Add(visual);
         }
         return n;
