@@ -222,25 +222,84 @@ public sealed partial class GameManager
     // then holds that axis's visuals only.
     private static bool axisLine(Board p, int mType, Check dir, bool hex, List<SceneObject>? line)
     {
-        var v = (dir != Check.UP ? walk(p, BoardDirection.Bottom, BoardDirection.Top, mType, line) : 0)
-            + (dir != Check.DOWN ? walk(p, BoardDirection.Top, BoardDirection.Bottom, mType, line) : 0);
-        if (found(v, line))
+        if (axis<StepDown, StepUp>(p, mType, BoardDirection.Bottom, BoardDirection.Top, dir != Check.UP, BoardDirection.Top, BoardDirection.Bottom, dir != Check.DOWN, line))
             return true;
         if (!hex)
-        {
-            var h = dir != Check.RIGHT ? walk(p, BoardDirection.Left, BoardDirection.Right, mType, line) : 0;
-            if (dir != Check.LEFT)
-                h += walk(p, BoardDirection.Right, BoardDirection.Left, mType, line);
-            return found(h, line);
-        }
-        var t = (dir != Check.TopLeft ? walk(p, BoardDirection.BottomRight, BoardDirection.TopLeft, mType, line) : 0)
-            + (dir != Check.BottomRight ? walk(p, BoardDirection.TopLeft, BoardDirection.BottomRight, mType, line) : 0);
-        if (found(t, line))
+            return axis<StepLeft, StepRight>(p, mType, BoardDirection.Left, BoardDirection.Right, dir != Check.RIGHT, BoardDirection.Right, BoardDirection.Left, dir != Check.LEFT, line);
+        if (axis<StepDownRight, StepUpLeft>(p, mType, BoardDirection.BottomRight, BoardDirection.TopLeft, dir != Check.TopLeft, BoardDirection.TopLeft, BoardDirection.BottomRight, dir != Check.BottomRight, line))
             return true;
-        var u = dir != Check.TopRight ? walk(p, BoardDirection.BottomLeft, BoardDirection.TopRight, mType, line) : 0;
-        if (dir != Check.BottomLeft)
-            u += walk(p, BoardDirection.TopRight, BoardDirection.BottomLeft, mType, line);
-        return found(u, line);
+        return axis<StepDownLeft, StepUpRight>(p, mType, BoardDirection.BottomLeft, BoardDirection.TopRight, dir != Check.TopRight, BoardDirection.TopRight, BoardDirection.BottomLeft, dir != Check.BottomLeft, line);
+    }
+
+    // One axis through p: the two walks that are not skipped. Colour alone is counted first; only an axis
+    // that could reach two pieces by colour is walked with the full test (panels, edges, piece states).
+    private static bool axis<TA, TB>(Board p, int mType, BoardDirection a, BoardDirection aEdge, bool walkA, BoardDirection b, BoardDirection bEdge, bool walkB,
+        List<SceneObject>? line)
+        where TA : struct, IStep
+        where TB : struct, IStep
+    {
+        var upper = (walkA ? colourRun<TA>(p, mType) : 0) + (walkB ? colourRun<TB>(p, mType) : 0);
+        if (upper < 2)
+            return false;
+        var n = (walkA ? walk(p, a, aEdge, mType, line) : 0) + (walkB ? walk(p, b, bEdge, mType, line) : 0);
+        return found(n, line);
+    }
+
+    // Pieces of the colour in a row from p (at most two are needed), whatever else they are. The step is a
+    // type so that each direction gets its own loop, without a switch on the direction at every cell.
+    private static int colourRun<T>(Board from, int colour)
+        where T : struct, IStep
+    {
+        var first = default(T).next(from);
+        if (first?.piece is not { } p1 || p1.slotNum != colour)
+            return 0;
+        var second = default(T).next(first);
+        return second?.piece is { } p2 && p2.slotNum == colour ? 2 : 1;
+    }
+
+    private interface IStep
+    {
+        Board? next(Board b);
+    }
+
+    private readonly struct StepUp : IStep
+    {
+        public Board? next(Board b) => b.top;
+    }
+
+    private readonly struct StepDown : IStep
+    {
+        public Board? next(Board b) => b.bottom;
+    }
+
+    private readonly struct StepLeft : IStep
+    {
+        public Board? next(Board b) => b.left;
+    }
+
+    private readonly struct StepRight : IStep
+    {
+        public Board? next(Board b) => b.right;
+    }
+
+    private readonly struct StepUpLeft : IStep
+    {
+        public Board? next(Board b) => b.topLeft;
+    }
+
+    private readonly struct StepUpRight : IStep
+    {
+        public Board? next(Board b) => b.topRight;
+    }
+
+    private readonly struct StepDownLeft : IStep
+    {
+        public Board? next(Board b) => b.bottomLeft;
+    }
+
+    private readonly struct StepDownRight : IStep
+    {
+        public Board? next(Board b) => b.bottomRight;
     }
 
     private static bool found(int count, List<SceneObject>? line)
