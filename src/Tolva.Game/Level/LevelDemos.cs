@@ -30,7 +30,7 @@ public static class LevelDemos
         Height = 9,
         Colours = 5,
         StartAtOnce = true,
-        ExtraComponents = static root => root.AddComponent<PlayLog>(),
+        ExtraComponents = Extras,
         PieceKinds = Kinds(),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
@@ -59,7 +59,7 @@ public static class LevelDemos
         Height = 8,
         Colours = 5,
         StartAtOnce = true,
-        ExtraComponents = static root => root.AddComponent<PlayLog>(),
+        ExtraComponents = Extras,
         PieceKinds = Kinds(),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
@@ -78,6 +78,13 @@ public static class LevelDemos
             new(4, 3, BoardDirection.BottomLeft, Strength: 1), new(4, 3, BoardDirection.TopLeft, Strength: 2),
         ],
     };
+
+    // The log follows the game for those watching from outside; the overlay tells the player how to play.
+    private static void Extras(Tolva.Runtime.Scenes.SceneObject root)
+    {
+        root.AddComponent<PlayLog>();
+        root.AddComponent<LevelDemoOverlay>();
+    }
 
     private static List<Func<PieceDefinition>> Kinds() =>
     [

@@ -119,6 +119,30 @@ public sealed class GravityTests
         BoardInvariantsAssert.Holds(f.Gm);
     }
 
+    [Theory]
+    [InlineData("wall", true)]
+    [InlineData("anchored piece, sliding neighbours", true)]
+    [InlineData("anchored piece", false)]
+    public void A_cell_whose_straight_source_is_blocked_is_fed_diagonally_only_past_a_solid_block_or_beside_sliding_pieces(string block, bool fed)
+    {
+        var sketch = block == "wall" ? "r b g\n. - .\ng r b\nb g r" : "r b* g\ng r b\nb g r";
+        var slides = block.Contains("sliding", StringComparison.Ordinal);
+        using var f = BoardFixture.Open(sketch, pieceKinds:
+        [
+            () => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins(), landslideEffect = slides },
+            () => new AnchoredPiece(),
+        ], settings: gm => gm.delayedGravity = false);
+        var upperLeft = f[0, 2].piece!;
+        f[1, 1].piece!.destroy();
+
+        f.Gm.gravityCheck();
+        f.Host.RunFor(2);
+
+        Assert.Equal(fed, f[1, 1].piece == upperLeft);
+        Assert.Equal(fed, f[1, 1].isFilled);
+        BoardInvariantsAssert.Holds(f.Gm);
+    }
+
     [Fact]
     public void A_hexagonal_cell_under_a_rock_is_fed_from_the_cell_beside_the_rock()
     {

@@ -73,3 +73,17 @@ public sealed class CountedSpecial : PieceDefinition
         return true;
     }
 }
+
+/// <summary>A piece that stays where it is: gravity never takes it out of its cell.</summary>
+public sealed class AnchoredPiece : PieceDefinition
+{
+    public AnchoredPiece()
+    {
+        isSpecial = true;
+        allowGravity = false;
+        skin = BoardVisuals.GemSkins();
+    }
+
+    public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
+        List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR) => false;
+}

@@ -1,0 +1,30 @@
+using Tolva.Game.Engine;
+using Tolva.Game.Level;
+using Tolva.Game.Tests.Support;
+
+namespace Tolva.Game.Tests.Level;
+
+public sealed class LevelDemoPlayTests
+{
+    [Fact]
+    public void A_demo_board_logs_its_moves_and_settled_boards_and_shows_the_no_more_moves_banner_until_the_reshuffle()
+    {
+        using var f = BoardFixture.Open(LevelDemos.Square(), seed: 3);
+        Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove, 30));
+        var settled = f.Host.LogLines.Entries.Select(e => e.Message).Single(m => m.StartsWith("Board settled after 0 moves; a move: (", StringComparison.Ordinal));
+        Assert.EndsWith(PlayLog.sketch(), settled, StringComparison.Ordinal);
+        Assert.Equal(9 * 9 + 8, PlayLog.sketch().Length);
+
+        var (from, to) = f.Gm.findOneMove()!.Value;
+        f.Gm.draggedFromHere(from.arrayRef, to.arrayRef);
+        f.Host.RunFor(f.Gm.gemSwitchSpeed + 0.05);
+        Assert.Contains(f.Host.LogLines.Entries, e => e.Message == "Move 1 made.");
+
+        var overlay = f.Gm.GetComponent<LevelDemoOverlay>()!;
+        Assert.False(overlay.bannerShown);
+        TolvaRelay.onNoMoreMoves();
+        Assert.True(overlay.bannerShown);
+        TolvaRelay.onBoardReset();
+        Assert.False(overlay.bannerShown);
+    }
+}
