@@ -33,7 +33,11 @@ public sealed class PieceTracker : Component
             return;
         // One drag makes at most one attempt: sliding onto a cell that is not a neighbour ends it too.
         isBeingDragged = false;
+        // A piece cleared while it was held never hears its release; a pointer that is no longer down
+        // drags nothing.
         var gm = TolvaUtils.gm;
+        if (!Host.Input.PointerHeld || dragOrigin[0] >= gm.board.GetLength(0) || dragOrigin[1] >= gm.board.GetLength(1))
+            return;
         var origin = gm.board[dragOrigin[0], dragOrigin[1]];
         var here = gm.board[arrayRef[0], arrayRef[1]];
         if (origin.allNeighbourBoards.Contains(here))

@@ -236,4 +236,23 @@ public sealed class SwapTests
         f.Host.RunFor(f.Gm.gemSwitchSpeed + 0.05);
         Assert.Equal(1, f.Gm.moves);
     }
+
+    [Fact]
+    public void A_held_piece_cleared_before_its_release_leaves_no_drag_behind_for_a_later_hover()
+    {
+        using var f = Started(OneMove);
+        Vector2 screen(int x, int y) => f.Host.Graphics.WorldToScreen(f[x, y].position);
+        f.Host.Press(screen(0, 2));
+        f.Host.Step();
+        Assert.True(PieceTracker.isBeingDragged);
+        f[0, 2].piece!.destroy(); // cleared under the finger: its visual never hears the release
+        f.Host.Release(screen(0, 2));
+        f.Host.RunFor(1.5); // the cell is refilled from above the board
+        Assert.True(f[0, 2].isFilled);
+
+        f.Host.Move(screen(1, 2));
+        f.Host.RunFor(0.5);
+        Assert.Equal(0, f.Gm.moves);
+        Assert.DoesNotContain("switch", f.Sounds);
+    }
 }
