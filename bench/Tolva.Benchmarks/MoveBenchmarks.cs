@@ -62,14 +62,23 @@ public class MoveBenchmarks
         return _found.Count;
     }
 
-    /// <summary>The settle step: the board is announced stable, searched, and a hint is picked and scheduled.</summary>
+    /// <summary>
+    /// The settle step: the board is announced stable, searched, and a hint is picked and scheduled; then
+    /// a frame that does not move the clock, so that the hint routines dropped on the way are cleared
+    /// away as in play (compare with <see cref="StillFrame"/>).
+    /// </summary>
     [Benchmark]
     public bool DetectPossibleMoves()
     {
         _gm.notifyBoardHasChanged();
         _gm.detectPossibleMoves();
+        _host.Step(0);
         return _gm.checkedPossibleMove;
     }
+
+    /// <summary>A frame of the settled level that does not move the clock.</summary>
+    [Benchmark]
+    public void StillFrame() => _host.Step(0);
 
     /// <summary>One move found on the settled board, played, and its cascades run frame by frame until the board settles.</summary>
     [Benchmark]

@@ -79,9 +79,10 @@ public static class LevelDemos
         ],
     };
 
-    // The log follows the game for those watching from outside; the overlay tells the player how to play.
+    // Sounds of play; the log follows the game for those watching from outside; the overlay tells the player how to play.
     private static void Extras(Tolva.Runtime.Scenes.SceneObject root)
     {
+        root.AddComponent<LevelDemoAudio>();
         root.AddComponent<PlayLog>();
         root.AddComponent<LevelDemoOverlay>();
     }

@@ -176,15 +176,32 @@ public sealed class PossibleMovesTests
     }
 
     [Theory]
-    [InlineData(BoardType.Square)]
-    [InlineData(BoardType.Hexagon)]
-    public void Every_move_the_search_offers_is_accepted_and_the_board_settles_whole_after_each(BoardType type)
+    [InlineData(BoardType.Square, Gravity.DOWN, false, false)]
+    [InlineData(BoardType.Hexagon, Gravity.DOWN, false, true)]
+    [InlineData(BoardType.Square, Gravity.RIGHT, false, true)]
+    [InlineData(BoardType.Hexagon, Gravity.LEFT, false, false)]
+    [InlineData(BoardType.Square, Gravity.UP, true, false)]
+    [InlineData(BoardType.Hexagon, Gravity.UP, true, true)]
+    public void Every_move_the_search_offers_is_accepted_and_the_board_settles_whole_after_each(BoardType type, Gravity gravity, bool appear, bool pooling)
     {
-        var description = type == BoardType.Square ? LevelDemos.Square() : LevelDemos.Hexagon();
+        var demo = type == BoardType.Square ? LevelDemos.Square() : LevelDemos.Hexagon();
+        var description = new LevelDescription
+        {
+            Name = demo.Name, BoardType = demo.BoardType, Width = demo.Width, Height = demo.Height, Colours = demo.Colours,
+            PieceKinds = demo.PieceKinds, PanelKinds = demo.PanelKinds, SubPanelKinds = demo.SubPanelKinds,
+            SquareTile = demo.SquareTile, AltSquareTile = demo.AltSquareTile, HexTile = demo.HexTile,
+            Cells = demo.Cells, Walls = demo.Walls, StartAtOnce = true, UsingPoolManager = pooling,
+            Settings = gm =>
+            {
+                gm.currentGravity = gravity;
+                if (appear)
+                    gm.newPieceMode = NewPieceMethod.Appear;
+            },
+        };
         using var f = BoardFixture.Open(description, seed: 11);
         for (var i = 1; i <= 15; i++)
         {
-            Settle(f);
+            Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove && !f.Gm.isCheckingPossibleMoves, 60), $"Stuck before move {i}: {PlayLog.sketch()}");
             BoardInvariantsAssert.Holds(f.Gm);
             var move = f.Gm.findOneMove();
             Assert.True(move is not null, $"No move offered on a settled board before move {i}.");

@@ -1,0 +1,60 @@
+using Tolva.Game.Content;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Audio;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Level;
+
+/// <summary>
+/// The demo boards' sound player: the synthesized effects for matches, combos, swaps, swaps that go
+/// back, landings and the last moves, all through one source.
+/// </summary>
+public sealed class LevelDemoAudio : Component, IGameAudio
+{
+    private AudioSource? _source;
+    private Slot[] _slots = [];
+
+    public ISoundSlot matchSoundFx => slot(0);
+
+    public ISoundSlot comboLowFx => slot(1);
+
+    public ISoundSlot comboMidFx => slot(2);
+
+    public ISoundSlot comboHighFx => slot(3);
+
+    public ISoundSlot treasureCollectedFx => slot(4);
+
+    public ISoundSlot switchSoundFx => slot(5);
+
+    public ISoundSlot badMoveSoundFx => slot(6);
+
+    public ISoundSlot DropSoundFx => slot(7);
+
+    public ISoundSlot warrningMoveFx => slot(8);
+
+    // Made once, on the first sound: every landing plays one, and a new slot each time would be garbage.
+    private Slot slot(int i)
+    {
+        if (_slots.Length == 0)
+        {
+            _slots =
+            [
+                new(this, Sfx.Match(0), 0.7f), new(this, Sfx.Match(3), 0.8f), new(this, Sfx.Match(4), 0.8f),
+                new(this, Sfx.Match(5), 0.9f), new(this, Sfx.Pop, 0.9f), new(this, Sfx.Swap, 0.6f),
+                new(this, Sfx.NoMove, 0.7f), new(this, Sfx.Click, 0.25f), new(this, Sfx.Click, 0.8f),
+            ];
+        }
+        return _slots[i];
+    }
+
+    private void play(AudioClip clip, float volume)
+    {
+        _source ??= Owner.AddComponent<AudioSource>();
+        _source.PlayOneShot(clip, volume);
+    }
+
+    private sealed class Slot(LevelDemoAudio owner, AudioClip clip, float volume) : ISoundSlot
+    {
+        public void play() => owner.play(clip, volume);
+    }
+}
