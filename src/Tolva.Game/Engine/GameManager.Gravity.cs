@@ -230,6 +230,13 @@ public sealed partial class GameManager
         var t = dropTime(d);
         var (kind, colour) = newPieceFor(x, y);
         cell.spawnNew(kind, spawnPoint, t, colour);
+        // It comes from outside the board: it grows on its way in, so it does not hang over the rim.
+        if (cell.piece?.thisPiece is { } visual)
+        {
+            var full = visual.Transform.LocalScale;
+            visual.Transform.LocalScale = full * 0.2f;
+            Host.Tweens.Scale(visual, full, t);
+        }
         yield return new WaitForSeconds(t);
         cell.isFalling = false;
         cell.isActive = true;
