@@ -213,6 +213,9 @@ public sealed partial class GameManager
                     return;
                 }
             }
+            // A special makes no line of its own colour.
+            if (temp.pd!.isSpecial)
+                return;
         }
         var c = temp.piece!.slotNum;
         _ = findPairedSuggestions(temp.top, Check.UP, c)

@@ -77,8 +77,13 @@ public sealed class PossibleMovesTests
 
         Assert.Equal(reshuffled, f.Effects.Shown.Contains((animType.NOMOREMOVES, 0, 0)));
         Assert.Equal(reshuffled, f.Gm.isCheckingPossibleMoves);
-        if (!reshuffled)
-            Assert.Contains(f.Gm.pickedSuggestion, new[] { f[0, 0], f[1, 0] });
+        if (reshuffled)
+            return;
+        // The hint shows the special and the one it would fire with.
+        var picked = f.Gm.pickedSuggestion!;
+        var partner = picked == f[0, 0] ? f[1, 0] : f[0, 0];
+        Assert.Contains(picked, new[] { f[0, 0], f[1, 0] });
+        Assert.Equal([picked.piece!.thisPiece!, partner.piece!.thisPiece!], f.Gm.suggestedPieces);
     }
 
     [Fact]
