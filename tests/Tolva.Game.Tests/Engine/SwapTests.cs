@@ -255,4 +255,20 @@ public sealed class SwapTests
         Assert.Equal(0, f.Gm.moves);
         Assert.DoesNotContain("switch", f.Sounds);
     }
+
+    [Fact]
+    public void A_tap_on_a_cell_without_a_piece_is_a_click_on_its_panel()
+    {
+        using var f = BoardFixture.Open(OneMove);
+        var clicks = new List<(int, int)>();
+        TolvaRelay.dlgOnPanelClick.Add((x, y) => clicks.Add((x, y)));
+        f[2, 1].piece!.destroy();
+        f.Host.Step();
+
+        f.Host.Tap(f.Host.Graphics.WorldToScreen(f[2, 1].position));
+        f.Host.Step();
+
+        Assert.Equal([(2, 1)], clicks);
+        Assert.NotNull(f[2, 1].panel.defaultPanel!.GetComponent<PanelTracker>());
+    }
 }
