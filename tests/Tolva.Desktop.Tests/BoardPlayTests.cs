@@ -6,9 +6,9 @@ using Tolva.Desktop.Tests.Support;
 
 namespace Tolva.Desktop.Tests;
 
-/// <summary>Playing a demo board in the real window with a real mouse: press on a piece, slide onto a neighbour, let go.</summary>
+/// <summary>Playing a demo board in the real window: with a real mouse (press on a piece, slide onto a neighbour, let go) and with the keys.</summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class DragTests
+public sealed partial class BoardPlayTests
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -71,6 +71,51 @@ public sealed partial class DragTests
             }
         }
         Assert.True(wrong.Length == 0, wrong.ToString() + last.Line);
+    }
+
+    [WindowFact]
+    public void The_keyboard_moves_the_cursor_picks_a_piece_and_swaps_it_into_a_line()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("after-keys.png");
+        var log = Path.Combine(dir.Path, "tolva.log");
+        string[] args = ["--data-dir", dir.Path, "--seed", "78", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1500"];
+
+        var run = GameRun.Start(args, whileRunning: game =>
+        {
+            var window = XDoTool.Window(game);
+            XDoTool.Run("windowfocus", "--sync", window);
+            var first = WaitForSettled(log, moves: 0);
+            // The cursor starts in the middle of the 9 x 9 board.
+            var (x, y) = (4, 4);
+            var keys = new List<string>();
+            for (; x < first.From.X; x++)
+                keys.Add("Right");
+            for (; x > first.From.X; x--)
+                keys.Add("Left");
+            for (; y < first.From.Y; y++)
+                keys.Add("Up");
+            for (; y > first.From.Y; y--)
+                keys.Add("Down");
+            keys.Add("space");
+            keys.Add((first.To.X - first.From.X, first.To.Y - first.From.Y) switch
+            {
+                (1, 0) => "Right",
+                (-1, 0) => "Left",
+                (0, 1) => "Up",
+                _ => "Down",
+            });
+            foreach (var key in keys)
+            {
+                XDoTool.Run("keydown", key);
+                Thread.Sleep(60);
+                XDoTool.Run("keyup", key);
+                Thread.Sleep(60);
+            }
+            WaitForSettled(log, moves: 1);
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Move 1 made.", File.ReadAllText(log), StringComparison.Ordinal);
     }
 
     private sealed record Settled(int Moves, (int X, int Y) From, (int X, int Y) To, string[] Board, string Line);
