@@ -1,0 +1,53 @@
+using Tolva.Game.Content;
+using Tolva.Game.Engine;
+using Tolva.Game.Tests.Support;
+using Tolva.Runtime.Pools;
+
+namespace Tolva.Game.Tests.Engine;
+
+public sealed class BoardInvariantsTests
+{
+    private const string Board3 = """
+        r g b
+        g b r
+        b r g
+        """;
+
+    [Theory]
+    [InlineData("wrong master", "names Board (0, 0) as its cell")]
+    [InlineData("no visual", "has no visual")]
+    [InlineData("shared visual", "also belongs to the piece on")]
+    [InlineData("stray visual", "belongs to no piece")]
+    [InlineData("left empty", "is empty although it could be filled")]
+    [InlineData("still falling", "is still falling")]
+    public void Each_broken_promise_of_a_settled_board_is_named(string fault, string expected)
+    {
+        using var f = BoardFixture.Open(Board3);
+        Assert.Empty(BoardInvariants.check(f.Gm));
+        switch (fault)
+        {
+            case "wrong master":
+                f[1, 1].piece!.master = f[0, 0];
+                break;
+            case "no visual":
+                f[1, 1].piece!.destroyCall();
+                break;
+            case "shared visual":
+                f[1, 1].piece!.destroyCall();
+                f[1, 1].piece!.thisPiece = f[2, 2].piece!.thisPiece;
+                break;
+            case "stray visual":
+                TemplateLibrary.Instantiate(f.Gm.Owner.Scene, BoardVisuals.GemSkins()[0], f.Gm.Owner).AddComponent<PieceTracker>();
+                break;
+            case "left empty":
+                f[1, 0].piece!.destroy();
+                break;
+            case "still falling":
+                f[2, 0].isFalling = true;
+                break;
+        }
+        f.Host.Step();
+
+        Assert.Contains(BoardInvariants.check(f.Gm), p => p.Contains(expected, StringComparison.Ordinal));
+    }
+}
