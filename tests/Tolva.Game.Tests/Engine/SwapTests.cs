@@ -271,4 +271,20 @@ public sealed class SwapTests
         Assert.Equal([(2, 1)], clicks);
         Assert.NotNull(f[2, 1].panel.defaultPanel!.GetComponent<PanelTracker>());
     }
+
+    [Theory]
+    [InlineData("r g b\nr r g\nr b g", true)]
+    [InlineData("g g b\nr r g\nb b g", false)]
+    public void A_swap_of_two_pieces_of_one_colour_stays_only_when_a_line_already_runs_through_one_of_the_cells(string sketch, bool kept)
+    {
+        // Play without the board checker, so the red column of the first board stays until the swap is judged.
+        using var f = BoardFixture.Open(sketch);
+        f.Gm.canMove = true;
+
+        f.Gm.draggedFromHere([0, 1], [1, 1]);
+        f.Host.RunFor(2 * f.Gm.gemSwitchSpeed + 0.05);
+
+        Assert.Equal(kept ? 1 : 0, f.Gm.moves);
+        Assert.Equal(!kept, f.Sounds.Contains("badMove"));
+    }
 }
