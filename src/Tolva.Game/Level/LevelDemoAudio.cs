@@ -14,26 +14,26 @@ public sealed class LevelDemoAudio : Component, IGameAudio
     private AudioSource? _source;
     private Slot[] _slots = [];
 
-    public ISoundSlot matchSoundFx => slot(0);
+    public ISoundSlot matchSoundFx => SlotAt(0);
 
-    public ISoundSlot comboLowFx => slot(1);
+    public ISoundSlot comboLowFx => SlotAt(1);
 
-    public ISoundSlot comboMidFx => slot(2);
+    public ISoundSlot comboMidFx => SlotAt(2);
 
-    public ISoundSlot comboHighFx => slot(3);
+    public ISoundSlot comboHighFx => SlotAt(3);
 
-    public ISoundSlot treasureCollectedFx => slot(4);
+    public ISoundSlot treasureCollectedFx => SlotAt(4);
 
-    public ISoundSlot switchSoundFx => slot(5);
+    public ISoundSlot switchSoundFx => SlotAt(5);
 
-    public ISoundSlot badMoveSoundFx => slot(6);
+    public ISoundSlot badMoveSoundFx => SlotAt(6);
 
-    public ISoundSlot DropSoundFx => slot(7);
+    public ISoundSlot DropSoundFx => SlotAt(7);
 
-    public ISoundSlot warrningMoveFx => slot(8);
+    public ISoundSlot warrningMoveFx => SlotAt(8);
 
     // Made once, on the first sound: every landing plays one, and a new slot each time would be garbage.
-    private Slot slot(int i)
+    private Slot SlotAt(int i)
     {
         if (_slots.Length == 0)
         {
@@ -47,7 +47,7 @@ public sealed class LevelDemoAudio : Component, IGameAudio
         return _slots[i];
     }
 
-    private void play(AudioClip clip, float volume)
+    private void PlayClip(AudioClip clip, float volume)
     {
         _source ??= Owner.AddComponent<AudioSource>();
         _source.PlayOneShot(clip, volume);
@@ -55,6 +55,6 @@ public sealed class LevelDemoAudio : Component, IGameAudio
 
     private sealed class Slot(LevelDemoAudio owner, AudioClip clip, float volume) : ISoundSlot
     {
-        public void play() => owner.play(clip, volume);
+        public void play() => owner.PlayClip(clip, volume);
     }
 }

@@ -17,7 +17,7 @@ public sealed class LevelDemoOverlay : Component
     private TextRenderer? _banner;
 
     /// <summary>The banner is up.</summary>
-    public bool bannerShown => _banner is { Visible: true };
+    public bool BannerShown => _banner is { Visible: true };
 
     protected override void Started()
     {
@@ -25,19 +25,19 @@ public sealed class LevelDemoOverlay : Component
             return;
         var s = gm.size;
         var below = gm.boardType == BoardType.Hexagon ? gm.boardHeight / 2f + 0.9f : gm.boardHeight / 2f + 0.8f;
-        var help = text("How To Play", "Drag a gem onto a neighbour, or use the arrow keys and Space", new Vector3(0f, -below * s, -30f), 0.27f * s,
+        var help = MakeText("How To Play", "Drag a gem onto a neighbour, or use the arrow keys and Space", new Vector3(0f, -below * s, -30f), 0.27f * s,
             new Color(200, 206, 230, 220));
         help.Style = FontStyle.Regular;
 
-        _banner = text("No More Moves", NoMoreMovesText, new Vector3(0f, 0f, -30f), 0.9f * s, new Color(255, 236, 170, 255));
+        _banner = MakeText("No More Moves", NoMoreMovesText, new Vector3(0f, 0f, -30f), 0.9f * s, new Color(255, 236, 170, 255));
         _banner.OutlineColor = new Color(40, 20, 60, 255);
         _banner.OutlineWidth = 0.08f;
         _banner.Visible = false;
-        TolvaRelay.dlgOnNoMoreMoves.Add(show);
-        TolvaRelay.dlgOnBoardReset.Add(hide);
+        TolvaRelay.dlgOnNoMoreMoves.Add(ShowBanner);
+        TolvaRelay.dlgOnBoardReset.Add(HideBanner);
     }
 
-    private TextRenderer text(string name, string words, Vector3 at, float size, Color colour)
+    private TextRenderer MakeText(string name, string words, Vector3 at, float size, Color colour)
     {
         var obj = Owner.CreateChild(name);
         obj.Transform.LocalPosition = at;
@@ -51,7 +51,7 @@ public sealed class LevelDemoOverlay : Component
         return t;
     }
 
-    private void show()
+    private void ShowBanner()
     {
         if (_banner is null)
             return;
@@ -62,7 +62,7 @@ public sealed class LevelDemoOverlay : Component
         Host.Tweens.Scale(obj, Vector3.One, 0.45f).SetEase(Ease.OutBack);
     }
 
-    private void hide()
+    private void HideBanner()
     {
         if (_banner is not null)
             _banner.Visible = false;

@@ -70,7 +70,7 @@ public sealed record LevelDescription
         foreach (var cell in Cells)
         {
             var where = $"cell ({cell.X}, {cell.Y})";
-            if (!inside(cell.X, cell.Y))
+            if (!Inside(cell.X, cell.Y))
                 problems.Add($"The {where} lies outside the {Width} x {Height} board.");
             if (cell.Colour >= 9)
                 problems.Add($"The {where} has colour {cell.Colour}; colours go from 0 to 8.");
@@ -85,9 +85,9 @@ public sealed record LevelDescription
         foreach (var wall in Walls)
         {
             var where = $"wall on the {wall.Side} side of cell ({wall.X}, {wall.Y})";
-            if (!inside(wall.X, wall.Y))
+            if (!Inside(wall.X, wall.Y))
                 problems.Add($"The {where} lies outside the {Width} x {Height} board.");
-            if (!sideExists(wall.Side))
+            if (!SideExists(wall.Side))
                 problems.Add($"The {where} names a side that a {BoardType} board does not have.");
             if (wall.Kind < 0 || wall.Kind >= SubPanelKinds.Count)
                 problems.Add($"The {where} names edge kind {wall.Kind}, but the level has {SubPanelKinds.Count}.");
@@ -95,9 +95,9 @@ public sealed record LevelDescription
         return problems;
     }
 
-    private bool inside(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
+    private bool Inside(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
 
-    private bool sideExists(BoardDirection side) => BoardType == BoardType.Square
+    private bool SideExists(BoardDirection side) => BoardType == BoardType.Square
         ? side is BoardDirection.Top or BoardDirection.Bottom or BoardDirection.Left or BoardDirection.Right
         : side is BoardDirection.Top or BoardDirection.Bottom or BoardDirection.TopLeft or BoardDirection.TopRight
             or BoardDirection.BottomLeft or BoardDirection.BottomRight;

@@ -18,7 +18,7 @@ public static class LevelSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(description);
-        check(description);
+        Check(description);
         host.Scenes.Register(sceneName, buildIndex, scene => Build(scene, description));
     }
 
@@ -27,20 +27,20 @@ public static class LevelSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(description);
-        check(description);
+        Check(description);
         GameManager? gm = null;
-        scene.Host.Batch(() => gm = assemble(scene, description));
+        scene.Host.Batch(() => gm = Assemble(scene, description));
         return gm!;
     }
 
-    private static void check(LevelDescription description)
+    private static void Check(LevelDescription description)
     {
         var problems = description.Problems();
         if (problems.Count > 0)
             throw new LevelDescriptionException($"Level '{description.Name}' cannot be built: " + string.Join(" ", problems));
     }
 
-    private static GameManager assemble(Scene scene, LevelDescription d)
+    private static GameManager Assemble(Scene scene, LevelDescription d)
     {
         var root = scene.CreateObject(TolvaUtils.gmPanelName);
         var gm = root.AddComponent<GameManager>();
@@ -59,7 +59,7 @@ public static class LevelSceneBuilder
         vm.scoreHUD = d.ScoreHUD;
         vm.displayScoreHUD = d.ScoreHUD is not null;
 
-        root.AddComponent<LevelLayout>().description = d;
+        root.AddComponent<LevelLayout>().Description = d;
         root.AddComponent<BoardKeyboard>();
         d.ExtraComponents?.Invoke(root);
 
@@ -78,7 +78,7 @@ public static class LevelSceneBuilder
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = frame(scene.Host, d);
+        camera.OrthographicSize = ViewHalfHeight(scene.Host, d);
 
         // Started after everything above, so the board is laid out before play begins.
         if (d.StartAtOnce)
@@ -87,7 +87,7 @@ public static class LevelSceneBuilder
     }
 
     // Half the view's height, so that the whole board and a margin fit on the screen.
-    private static float frame(GameHost host, LevelDescription d)
+    private static float ViewHalfHeight(GameHost host, LevelDescription d)
     {
         var s = d.CellSize;
         var extent = d.BoardType == BoardType.Hexagon

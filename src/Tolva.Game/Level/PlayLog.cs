@@ -29,11 +29,11 @@ public sealed class PlayLog : Component
     private void onBoardStabilize()
     {
         var move = gm.findOneMove() is { } m ? $"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})" : "none";
-        Host.Log.Info($"Board settled after {gm.moves} moves; a move: {move}; board: {sketch()}");
+        Host.Log.Info($"Board settled after {gm.moves} moves; a move: {move}; board: {Sketch()}");
     }
 
     /// <summary>The board as letters, rows from the top separated by '/'.</summary>
-    public static string sketch()
+    public static string Sketch()
     {
         var g = gm;
         var sb = new StringBuilder();

@@ -206,7 +206,7 @@ public sealed class PossibleMovesTests
         using var f = BoardFixture.Open(description, seed: 11);
         for (var i = 1; i <= 15; i++)
         {
-            Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove && !f.Gm.isCheckingPossibleMoves, 60), $"Stuck before move {i}: {PlayLog.sketch()}");
+            Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove && !f.Gm.isCheckingPossibleMoves, 60), $"Stuck before move {i}: {PlayLog.Sketch()}");
             BoardInvariantsAssert.Holds(f.Gm);
             var move = f.Gm.findOneMove();
             Assert.True(move is not null, $"No move offered on a settled board before move {i}.");

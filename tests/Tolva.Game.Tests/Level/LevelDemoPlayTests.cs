@@ -12,8 +12,8 @@ public sealed class LevelDemoPlayTests
         using var f = BoardFixture.Open(LevelDemos.Square(), seed: 3);
         Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove, 30));
         var settled = f.Host.LogLines.Entries.Select(e => e.Message).Single(m => m.StartsWith("Board settled after 0 moves; a move: (", StringComparison.Ordinal));
-        Assert.EndsWith(PlayLog.sketch(), settled, StringComparison.Ordinal);
-        Assert.Equal(9 * 9 + 8, PlayLog.sketch().Length);
+        Assert.EndsWith(PlayLog.Sketch(), settled, StringComparison.Ordinal);
+        Assert.Equal(9 * 9 + 8, PlayLog.Sketch().Length);
 
         var (from, to) = f.Gm.findOneMove()!.Value;
         f.Gm.draggedFromHere(from.arrayRef, to.arrayRef);
@@ -21,10 +21,10 @@ public sealed class LevelDemoPlayTests
         Assert.Contains(f.Host.LogLines.Entries, e => e.Message == "Move 1 made.");
 
         var overlay = f.Gm.GetComponent<LevelDemoOverlay>()!;
-        Assert.False(overlay.bannerShown);
+        Assert.False(overlay.BannerShown);
         TolvaRelay.onNoMoreMoves();
-        Assert.True(overlay.bannerShown);
+        Assert.True(overlay.BannerShown);
         TolvaRelay.onBoardReset();
-        Assert.False(overlay.bannerShown);
+        Assert.False(overlay.BannerShown);
     }
 }
