@@ -43,6 +43,35 @@ public sealed class GravityTests
         BoardInvariantsAssert.Holds(f.Gm);
     }
 
+    [Theory]
+    [InlineData(Gravity.DOWN, 1, 2, 0, 1)]
+    [InlineData(Gravity.UP, 1, 0, 0, -1)]
+    [InlineData(Gravity.LEFT, 2, 1, 1, 0)]
+    [InlineData(Gravity.RIGHT, 0, 1, -1, 0)]
+    public void A_back_rim_cell_gets_a_new_piece_that_starts_one_cell_beyond_the_rim_and_moves_in(Gravity g, int x, int y, int dx, int dy)
+    {
+        using var f = BoardFixture.Open(Board3, settings: gm =>
+        {
+            gm.currentGravity = g;
+            gm.delayedGravity = false;
+            gm.pieceDropExtraEffect = false;
+        });
+        var cell = f[x, y];
+        cell.piece!.destroy();
+
+        f.Gm.gravityCheck();
+
+        // One cell beyond the rim: as far from the cell as the next cell ahead, on the other side.
+        var beyond = 2 * cell.position - f[x - dx, y - dy].position;
+        var visual = cell.piece!.thisPiece!;
+        Assert.Equal(beyond.X, visual.Transform.Position.X, 3);
+        Assert.Equal(beyond.Y, visual.Transform.Position.Y, 3);
+        f.Host.RunFor(f.Gm.gravityDropSpeed + 0.05);
+        Assert.False(cell.isFalling);
+        Assert.Equal(cell.position.X, visual.Transform.Position.X, 3);
+        Assert.Equal(cell.position.Y, visual.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void A_cleared_cell_waits_then_its_piece_falls_lands_with_a_bounce_and_a_sound_and_the_source_refills_at_once()
     {
