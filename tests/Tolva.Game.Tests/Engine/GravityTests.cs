@@ -173,6 +173,29 @@ public sealed class GravityTests
     }
 
     [Fact]
+    public void A_cell_under_a_rock_that_no_slide_can_reach_hands_the_slide_on_to_the_empty_cell_ahead_and_stays_empty()
+    {
+        // Rocks across the top: nothing can slide into (1, 2), but (0, 2) can slide on into (1, 1).
+        using var f = BoardFixture.Open("""
+            r#1 b#1 g#1
+            g y b
+            b r g
+            r g b
+            """, panelKinds: WithRock, settings: gm => gm.delayedGravity = false);
+        var slid = f[0, 2].piece!;
+        f[1, 2].piece!.destroy();
+        f[1, 1].piece!.destroy();
+
+        f.Gm.gravityCheck();
+        f.Host.RunFor(2);
+
+        Assert.Same(slid, f[1, 1].piece);
+        Assert.False(f[1, 2].isFilled);
+        Assert.False(f[0, 2].isFilled);
+        Assert.False(f[1, 2].isBeingDelayed || f[1, 2].isFalling);
+    }
+
+    [Fact]
     public void A_hexagonal_cell_under_a_rock_is_fed_from_the_cell_beside_the_rock()
     {
         using var f = BoardFixture.Open("r b#1 g\ng r b\nb g r", BoardType.Hexagon, panelKinds: WithRock, settings: gm => gm.delayedGravity = false);
