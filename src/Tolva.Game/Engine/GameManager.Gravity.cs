@@ -83,7 +83,7 @@ public sealed partial class GameManager
                     setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left);
                     return (t.right, t.subPanelRight);
                 }
-                if (Host.Random.Range(0, 2) == 1)
+                if (hexUpperSource(t.topRight, t.subPanelTopRight, t.bottomRight, t.subPanelBottomRight))
                 {
                     setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomLeft);
                     return (t.topRight, t.subPanelTopRight);
@@ -97,7 +97,7 @@ public sealed partial class GameManager
                     setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Right);
                     return (t.left, t.subPanelLeft);
                 }
-                if (Host.Random.Range(0, 2) == 1)
+                if (hexUpperSource(t.topLeft, t.subPanelTopLeft, t.bottomLeft, t.subPanelBottomLeft))
                 {
                     setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomRight);
                     return (t.topLeft, t.subPanelTopLeft);
@@ -110,6 +110,21 @@ public sealed partial class GameManager
                 return (t.top, t.subPanelTop);
         }
     }
+
+    // With sideways gravity a hexagonal cell has two ways in from behind, up and down the slant, and a
+    // coin picks one. When the other way is better, it is taken instead: a piece from a cell beats a new
+    // piece from beyond the board, which beats a way that is walled off. Otherwise a rim-row cell would get
+    // a piece from nowhere in mid-board, and a cell behind a wall would stay empty on a board that already
+    // counts as settled.
+    private bool hexUpperSource(Board? upper, SubBoardPanel? upperEdge, Board? lower, SubBoardPanel? lowerEdge)
+    {
+        var pickUpper = Host.Random.Range(0, 2) == 1;
+        var up = wayIn(upper, upperEdge);
+        var down = wayIn(lower, lowerEdge);
+        return up != down ? up > down : pickUpper;
+    }
+
+    private static int wayIn(Board? from, SubBoardPanel? edge) => !passes(edge) ? 0 : from is null ? 1 : 2;
 
     private void setBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
     {

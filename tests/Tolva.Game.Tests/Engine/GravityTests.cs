@@ -234,6 +234,47 @@ public sealed class GravityTests
     }
 
     [Fact]
+    public void With_gravity_left_a_hexagonal_top_row_cell_is_fed_from_the_cell_down_the_slant_not_from_beyond_the_board()
+    {
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            using var f = BoardFixture.Open("r g b\ng b r\nb r g\nr g b", BoardType.Hexagon, seed: seed, settings: gm =>
+            {
+                gm.currentGravity = Gravity.LEFT;
+                gm.delayedGravity = false;
+            });
+            // (0, 3) sits in a raised column: nothing lies up the slant from it, (1, 3) lies down the slant.
+            var t = f[0, 3];
+            var lower = t.bottomRight!.piece!;
+            t.piece!.destroy();
+            f.Gm.gravityCheck();
+            f.Host.RunFor(2);
+            Assert.Same(lower, t.piece);
+            BoardInvariantsAssert.Holds(f.Gm);
+        }
+    }
+
+    [Fact]
+    public void With_gravity_right_a_hexagonal_rim_cell_walled_off_up_the_slant_gets_its_new_piece_from_down_the_slant()
+    {
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            using var f = BoardFixture.Open("r g b\ng b r\nb r g\nr g b", BoardType.Hexagon, seed: seed,
+                walls: [new WallDesign(0, 1, BoardDirection.TopLeft)], settings: gm =>
+            {
+                gm.currentGravity = Gravity.RIGHT;
+                gm.delayedGravity = false;
+            });
+            var t = f[0, 1];
+            t.piece!.destroy();
+            f.Gm.gravityCheck();
+            f.Host.RunFor(2);
+            Assert.True(t.isFilled, $"seed {seed}: the rim cell stayed empty");
+            BoardInvariantsAssert.Holds(f.Gm);
+        }
+    }
+
+    [Fact]
     public void On_a_hexagonal_board_with_sideways_gravity_the_cells_ahead_are_counted_along_the_diagonal_the_refill_takes()
     {
         using var f = BoardFixture.Open("r g b y\ng b r g\nb r g b\nr g b y", BoardType.Hexagon, settings: gm => gm.currentGravity = Gravity.LEFT);
