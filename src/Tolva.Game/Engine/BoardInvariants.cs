@@ -6,7 +6,7 @@ namespace Tolva.Game.Engine;
 /// <summary>
 /// What must hold once a board has settled, for tests and bots that play many moves: pieces and cells
 /// agree, every piece has one visual of its own, nothing that could be filled is left empty, and no
-/// piece visual leaked from its pool. Each problem comes back as one readable line.
+/// piece, panel or wall visual leaked from its pool. Each problem comes back as one readable line.
 /// </summary>
 public static class BoardInvariants
 {
@@ -77,7 +77,43 @@ public static class BoardInvariants
         }
         else if (shown != visuals)
             problems.Add($"{shown} piece visuals are shown for {visuals} pieces.");
+        if (TolvaUtils.isPooling && gm.Host.Pools.Exists(TolvaUtils.panelPoolName))
+        {
+            var inUse = gm.Host.Pools[TolvaUtils.panelPoolName].InUse;
+            var held = panelVisuals(gm);
+            if (inUse != held)
+                problems.Add($"The panels pool has {inUse} visuals out for {held} panel and wall visuals on the board.");
+        }
         return problems;
+    }
+
+    // The tiles, panel layers and walls that hold a visual of the panels pool.
+    private static int panelVisuals(GameManager gm)
+    {
+        var n = 0;
+        foreach (var cell in gm.board)
+        {
+            if (cell.panel.defaultPanel is { IsDestroyed: false })
+                n++;
+            foreach (var layer in cell.panel.pi)
+            {
+                if (layer.backPanel is { IsDestroyed: false })
+                    n++;
+                if (layer.frontPanel is { IsDestroyed: false })
+                    n++;
+            }
+        }
+        foreach (var edge in gm.subPanelV)
+        {
+            if (edge.subPanel is { IsDestroyed: false })
+                n++;
+        }
+        foreach (var edge in gm.subPanelH)
+        {
+            if (edge.subPanel is { IsDestroyed: false })
+                n++;
+        }
+        return n;
     }
 
     // Would the next refill pass put a piece here? A cell fed straight from behind or from the rim could

@@ -1,5 +1,6 @@
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
+using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Pools;
 
@@ -49,5 +50,17 @@ public sealed class BoardInvariantsTests
         f.Host.Step();
 
         Assert.Contains(BoardInvariants.check(f.Gm), p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_panel_visual_that_left_the_board_without_going_back_to_its_pool_is_named()
+    {
+        using var f = BoardFixture.Open(Board3, walls: [new WallDesign(1, 1, BoardDirection.Top)], pooling: true);
+        Assert.Empty(BoardInvariants.check(f.Gm));
+
+        // The cell forgets its back tile without handing it back.
+        f[1, 1].panel.defaultPanel = null;
+
+        Assert.Contains(BoardInvariants.check(f.Gm), p => p.Contains("The panels pool has", StringComparison.Ordinal));
     }
 }
