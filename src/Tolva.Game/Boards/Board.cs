@@ -450,7 +450,7 @@ public class Board
             return;
         var p = _piece!;
         p.pd!.performPower(arrayRef);
-        var counter = newPd.specialCounterIndex;
+        var counter = newPd.SpecialCounterIndex;
         if (counter >= firstCounter && counter <= lastCounter && TolvaUtils.wc is { } wc && counter < wc.numBoom.Length)
             wc.numBoom[counter]++;
         p.destroy();

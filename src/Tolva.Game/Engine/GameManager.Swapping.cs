@@ -96,7 +96,7 @@ public sealed partial class GameManager
             goals.numBoom[counter]++;
     }
 
-    private static int countedSpecial(PieceDefinition kind) => kind.specialCounterIndex is >= 0 and <= 3 ? kind.specialCounterIndex : -1;
+    private static int countedSpecial(PieceDefinition kind) => kind.SpecialCounterIndex is >= 0 and <= 3 ? kind.SpecialCounterIndex : -1;
 
     /// <summary>Swaps two pieces; the swap stays when a line runs through one of the cells, otherwise it moves back.</summary>
     private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2)

@@ -45,7 +45,7 @@ public class GamePiece
             var old = _pd;
             _pd = value;
             if (old is not null && old != value)
-                old.onPieceLeftKind(this);
+                old.OnPieceLeftKind(this);
         }
     }
 

@@ -23,14 +23,14 @@ public class NormalPiece : PieceDefinition
 
     public int addedWeight { get; private set; }
 
-    private int activeColours => Math.Min(gm.NumOfActiveType, weights.Count);
+    private int ActiveColours => Math.Min(gm.NumOfActiveType, weights.Count);
 
-    protected override void Started() => computeTotalWeight();
+    protected override void Started() => ComputeTotalWeight();
 
-    public void computeTotalWeight()
+    public void ComputeTotalWeight()
     {
         var total = 0;
-        for (var i = 0; i < activeColours; i++)
+        for (var i = 0; i < ActiveColours; i++)
             total += Math.Max(0, weights[i]);
         totalWeight = total;
         _totalComputed = true;
@@ -46,7 +46,7 @@ public class NormalPiece : PieceDefinition
     public override int skinToUseDuringSpawn(int x, int y)
     {
         if (!_totalComputed)
-            computeTotalWeight();
+            ComputeTotalWeight();
         addedWeight = 0;
         if (totalWeight <= 0)
         {
@@ -54,7 +54,7 @@ public class NormalPiece : PieceDefinition
             return 0;
         }
         selected = Host.Random.Range(1, totalWeight + 1);
-        for (var i = 0; i < activeColours; i++)
+        for (var i = 0; i < ActiveColours; i++)
         {
             var w = Math.Max(0, weights[i]);
             addedWeight += w;

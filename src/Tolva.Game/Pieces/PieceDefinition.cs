@@ -45,7 +45,7 @@ public abstract class PieceDefinition : Component
     /// The counter of specials made that a conversion into this kind raises: horizontal 0, vertical 1,
     /// bomb 2, special five 3, special six 4; -1 for kinds that are not counted.
     /// </summary>
-    public virtual int specialCounterIndex => -1;
+    public virtual int SpecialCounterIndex => -1;
 
     /// <summary>
     /// Whether the lines around the cell (each empty or of two cells or more, the cell itself in none)
@@ -90,7 +90,7 @@ public abstract class PieceDefinition : Component
     /// reshuffled, taken off the board), or after it was destroyed. Kinds that keep track of their pieces
     /// let go of it here.
     /// </summary>
-    public virtual void onPieceLeftKind(GamePiece gp) { }
+    public virtual void OnPieceLeftKind(GamePiece gp) { }
 
     /// <summary>
     /// Looks for runs of the origin's colour through the origin, one list per axis, and lets this kind
@@ -108,14 +108,14 @@ public abstract class PieceDefinition : Component
         _scratchTRBL.Clear();
         _scratchTLBR.Clear();
 
-        walkAxis(origin, BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Bottom, BoardDirection.Top, colour, _scratchY);
+        WalkAxis(origin, BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Bottom, BoardDirection.Top, colour, _scratchY);
         if (gm.boardType == BoardType.Hexagon)
         {
-            walkAxis(origin, BoardDirection.TopLeft, BoardDirection.BottomRight, BoardDirection.BottomRight, BoardDirection.TopLeft, colour, _scratchTLBR);
-            walkAxis(origin, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomLeft, BoardDirection.TopRight, colour, _scratchTRBL);
+            WalkAxis(origin, BoardDirection.TopLeft, BoardDirection.BottomRight, BoardDirection.BottomRight, BoardDirection.TopLeft, colour, _scratchTLBR);
+            WalkAxis(origin, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomLeft, BoardDirection.TopRight, colour, _scratchTRBL);
         }
         else
-            walkAxis(origin, BoardDirection.Left, BoardDirection.Right, BoardDirection.Right, BoardDirection.Left, colour, _scratchX);
+            WalkAxis(origin, BoardDirection.Left, BoardDirection.Right, BoardDirection.Right, BoardDirection.Left, colour, _scratchX);
 
         if (_scratchX.Count == 0 && _scratchY.Count == 0 && _scratchTRBL.Count == 0 && _scratchTLBR.Count == 0)
         {
@@ -126,17 +126,17 @@ public abstract class PieceDefinition : Component
         gm.validateMatch(checkNum, xPos, yPos, [.. _scratchX], [.. _scratchY], [.. _scratchTRBL], [.. _scratchTLBR]);
     }
 
-    private static void walkAxis(Board origin, BoardDirection first, BoardDirection firstEdge, BoardDirection second,
+    private static void WalkAxis(Board origin, BoardDirection first, BoardDirection firstEdge, BoardDirection second,
         BoardDirection secondEdge, int colour, List<Board> into)
     {
-        walk(origin, first, firstEdge, colour, into);
-        walk(origin, second, secondEdge, colour, into);
+        Walk(origin, first, firstEdge, colour, into);
+        Walk(origin, second, secondEdge, colour, into);
         if (into.Count < 2)
             into.Clear();
     }
 
     // Each step must cross a matchable edge onto a matchable piece of the colour.
-    private static void walk(Board origin, BoardDirection d, BoardDirection edgeSide, int colour, List<Board> into)
+    private static void Walk(Board origin, BoardDirection d, BoardDirection edgeSide, int colour, List<Board> into)
     {
         for (var b = origin.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))
         {

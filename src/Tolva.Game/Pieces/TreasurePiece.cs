@@ -28,7 +28,7 @@ public class TreasurePiece : PieceDefinition
             wc.treasureList.Add(gp);
     }
 
-    public override void onPieceLeftKind(GamePiece gp) => TolvaUtils.wc?.treasureList.Remove(gp);
+    public override void OnPieceLeftKind(GamePiece gp) => TolvaUtils.wc?.treasureList.Remove(gp);
 
     public override void onPieceDestroyed(GamePiece gp)
     {

@@ -57,7 +57,7 @@ public sealed class CountedSpecial : PieceDefinition
 
     public List<(int[] A, int[] B, bool Execute)> asked { get; } = [];
 
-    public override int specialCounterIndex => counter;
+    public override int SpecialCounterIndex => counter;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR) => false;
