@@ -26,7 +26,7 @@ public class Board
         arrayRef = boardPosition;
         localPos = pos;
         position = gm.Transform.TransformPoint(pos);
-        createScoreHUD();
+        CreateScoreHUD();
         panel = null!; // made just below, once the piece is on the cell
         setupPanelsAndPieces();
     }
@@ -110,7 +110,7 @@ public class Board
 
     public PanelDefinition? pnd => panel.pnd;
 
-    private bool isHex => gm.boardType == BoardType.Hexagon;
+    private bool IsHex => gm.boardType == BoardType.Hexagon;
 
     // ---- edges; the diagonal ones exist on hexagonal boards only, left and right on square ones ----
 
@@ -118,23 +118,23 @@ public class Board
 
     public SubBoardPanel subPanelBottom => gm.subPanelV[x, y];
 
-    public SubBoardPanel? subPanelLeft => isHex ? null : gm.subPanelH[x, y, 0];
+    public SubBoardPanel? subPanelLeft => IsHex ? null : gm.subPanelH[x, y, 0];
 
-    public SubBoardPanel? subPanelRight => isHex ? null : gm.subPanelH[x + 1, y, 0];
+    public SubBoardPanel? subPanelRight => IsHex ? null : gm.subPanelH[x + 1, y, 0];
 
-    public SubBoardPanel? subPanelTopLeft => isHex ? gm.subPanelH[x, y + 1, 1] : null;
+    public SubBoardPanel? subPanelTopLeft => IsHex ? gm.subPanelH[x, y + 1, 1] : null;
 
-    public SubBoardPanel? subPanelBottomLeft => isHex ? gm.subPanelH[x, y, 0] : null;
+    public SubBoardPanel? subPanelBottomLeft => IsHex ? gm.subPanelH[x, y, 0] : null;
 
-    public SubBoardPanel? subPanelTopRight => isHex ? gm.subPanelH[x + 1, y + evenColumn, 0] : null;
+    public SubBoardPanel? subPanelTopRight => IsHex ? gm.subPanelH[x + 1, y + EvenColumn, 0] : null;
 
-    public SubBoardPanel? subPanelBottomRight => isHex ? gm.subPanelH[x + 1, y + evenColumn, 1] : null;
+    public SubBoardPanel? subPanelBottomRight => IsHex ? gm.subPanelH[x + 1, y + EvenColumn, 1] : null;
 
-    private int evenColumn => x % 2 == 0 ? 1 : 0;
+    private int EvenColumn => x % 2 == 0 ? 1 : 0;
 
     // ---- set-up ----
 
-    private void createScoreHUD()
+    private void CreateScoreHUD()
     {
         var template = TolvaUtils.vm?.scoreHUD;
         if (template is null)
@@ -161,65 +161,65 @@ public class Board
     {
         top = bottom = left = right = topLeft = topRight = bottomLeft = bottomRight = null;
         allNeighbourBoards.Clear();
-        top = at(x, y + 1);
-        bottom = at(x, y - 1);
-        addNeighbour(top);
-        addNeighbour(bottom);
-        if (!isHex)
+        top = At(x, y + 1);
+        bottom = At(x, y - 1);
+        AddNeighbour(top);
+        AddNeighbour(bottom);
+        if (!IsHex)
         {
-            right = at(x + 1, y);
-            left = at(x - 1, y);
-            addNeighbour(right);
-            addNeighbour(left);
-            bottomRight = at(x + 1, y - 1);
-            bottomLeft = at(x - 1, y - 1);
-            topRight = at(x + 1, y + 1);
-            topLeft = at(x - 1, y + 1);
+            right = At(x + 1, y);
+            left = At(x - 1, y);
+            AddNeighbour(right);
+            AddNeighbour(left);
+            bottomRight = At(x + 1, y - 1);
+            bottomLeft = At(x - 1, y - 1);
+            topRight = At(x + 1, y + 1);
+            topLeft = At(x - 1, y + 1);
             return;
         }
         // Even columns stand half a cell higher than their odd neighbours.
         var b = x % 2 == 1 ? y - 1 : y;
-        bottomRight = at(x + 1, b);
-        bottomLeft = at(x - 1, b);
-        topRight = at(x + 1, b + 1);
-        topLeft = at(x - 1, b + 1);
-        addNeighbour(bottomRight);
-        addNeighbour(bottomLeft);
-        addNeighbour(topRight);
-        addNeighbour(topLeft);
+        bottomRight = At(x + 1, b);
+        bottomLeft = At(x - 1, b);
+        topRight = At(x + 1, b + 1);
+        topLeft = At(x - 1, b + 1);
+        AddNeighbour(bottomRight);
+        AddNeighbour(bottomLeft);
+        AddNeighbour(topRight);
+        AddNeighbour(topLeft);
     }
 
-    private void addNeighbour(Board? b)
+    private void AddNeighbour(Board? b)
     {
         if (b is not null)
             allNeighbourBoards.Add(b);
     }
 
-    private Board? at(int bx, int by) =>
+    private Board? At(int bx, int by) =>
         bx >= 0 && by >= 0 && bx < gm.boardWidth && by < gm.boardHeight ? gm.board[bx, by] : null;
 
     /// <summary>Takes this cell's side of each of its edges. Running it again does not double the list.</summary>
     public void syncSubPanelReference()
     {
         allSubPanels.Clear();
-        if (!isHex)
+        if (!IsHex)
         {
-            claim(subPanelRight!, 0, SubPanelType.Vertical);
-            claim(subPanelLeft!, 1, SubPanelType.Vertical);
-            claim(subPanelTop, 0, SubPanelType.Horizontal);
-            claim(subPanelBottom, 1, SubPanelType.Horizontal);
+            Claim(subPanelRight!, 0, SubPanelType.Vertical);
+            Claim(subPanelLeft!, 1, SubPanelType.Vertical);
+            Claim(subPanelTop, 0, SubPanelType.Horizontal);
+            Claim(subPanelBottom, 1, SubPanelType.Horizontal);
             allSubPanels.Add(subPanelTop);
             allSubPanels.Add(subPanelBottom);
             allSubPanels.Add(subPanelLeft!);
             allSubPanels.Add(subPanelRight!);
             return;
         }
-        claim(subPanelTopRight!, 0, SubPanelType.TRBL);
-        claim(subPanelBottomLeft!, 1, SubPanelType.TRBL);
-        claim(subPanelBottomRight!, 0, SubPanelType.TLBR);
-        claim(subPanelTopLeft!, 1, SubPanelType.TLBR);
-        claim(subPanelTop, 0, SubPanelType.Horizontal);
-        claim(subPanelBottom, 1, SubPanelType.Horizontal);
+        Claim(subPanelTopRight!, 0, SubPanelType.TRBL);
+        Claim(subPanelBottomLeft!, 1, SubPanelType.TRBL);
+        Claim(subPanelBottomRight!, 0, SubPanelType.TLBR);
+        Claim(subPanelTopLeft!, 1, SubPanelType.TLBR);
+        Claim(subPanelTop, 0, SubPanelType.Horizontal);
+        Claim(subPanelBottom, 1, SubPanelType.Horizontal);
         allSubPanels.Add(subPanelTop);
         allSubPanels.Add(subPanelBottom);
         allSubPanels.Add(subPanelTopLeft!);
@@ -228,7 +228,7 @@ public class Board
         allSubPanels.Add(subPanelBottomLeft!);
     }
 
-    private void claim(SubBoardPanel edge, int slot, SubPanelType type)
+    private void Claim(SubBoardPanel edge, int slot, SubPanelType type)
     {
         edge.masters[slot] = this;
         edge.spt = type;
@@ -385,7 +385,7 @@ public class Board
     {
         if (!isFilled || justCreated || !panel.isDestructible() || _piece!.markedForDestroy)
             return;
-        if (_piece.pd!.isDestructible && !powerThenDestroy())
+        if (_piece.pd!.isDestructible && !PowerThenDestroy())
             return;
         panelHit();
     }
@@ -395,12 +395,12 @@ public class Board
     {
         if (!isFilled || _piece!.markedForDestroy)
             return;
-        if (powerThenDestroy())
+        if (PowerThenDestroy())
             panelHit();
     }
 
     // The piece's power runs first; false when the piece stays marked for a later end instead of going now.
-    private bool powerThenDestroy()
+    private bool PowerThenDestroy()
     {
         var p = _piece!;
         if (p.pd!.performPower(arrayRef))
@@ -434,17 +434,17 @@ public class Board
     public void convertToSpecial(PieceDefinition newPd)
     {
         ArgumentNullException.ThrowIfNull(newPd);
-        convert(newPd, null, 0, 2);
+        Convert(newPd, null, 0, 2);
     }
 
     public void convertToSpecial(PieceDefinition newPd, int newSlotNum)
     {
         ArgumentNullException.ThrowIfNull(newPd);
-        convert(newPd, newSlotNum, 3, 4);
+        Convert(newPd, newSlotNum, 3, 4);
     }
 
     // An empty cell has no piece to turn into anything: converting it would put a special on a cell that had none.
-    private void convert(PieceDefinition newPd, int? newSlotNum, int firstCounter, int lastCounter)
+    private void Convert(PieceDefinition newPd, int? newSlotNum, int firstCounter, int lastCounter)
     {
         if (!isFilled)
             return;
@@ -483,29 +483,29 @@ public class Board
 
     public void convertToSpecial<T>() where T : PieceDefinition
     {
-        if (findKind<T>() is { } kind)
+        if (FindKind<T>() is { } kind)
             convertToSpecial(kind);
     }
 
     public void convertToSpecial<T>(int newSlotNum) where T : PieceDefinition
     {
-        if (findKind<T>() is { } kind)
+        if (FindKind<T>() is { } kind)
             convertToSpecial(kind, newSlotNum);
     }
 
     public void convertToSpecialNoDestroy<T>(int newSlotNum) where T : PieceDefinition
     {
-        if (findKind<T>() is { } kind)
+        if (FindKind<T>() is { } kind)
             convertToSpecialNoDestroy(kind, newSlotNum);
     }
 
     public void setSpecialPiece<T>() where T : PieceDefinition
     {
-        if (findKind<T>() is { } kind)
+        if (FindKind<T>() is { } kind)
             setSpecialPiece(kind);
     }
 
-    private T? findKind<T>() where T : PieceDefinition => gm.pieceManager?.GetComponent<T>();
+    private T? FindKind<T>() where T : PieceDefinition => gm.pieceManager?.GetComponent<T>();
 
     /// <summary>Refills the cell for a reshuffle, unless its panel cannot take a piece.</summary>
     public void reset(PieceDefinition newPd, int skinNum)

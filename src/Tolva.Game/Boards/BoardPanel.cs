@@ -30,19 +30,19 @@ public class BoardPanel
 
     public List<PanelInfo> pi { get; } = [];
 
-    private PanelInfo topLayer => _visiting >= 0 ? pi[_visiting] : pi[^1];
+    private PanelInfo TopLayer => _visiting >= 0 ? pi[_visiting] : pi[^1];
 
-    private bool isCovered => _visiting >= 0 && _visiting < pi.Count - 1;
+    private bool IsCovered => _visiting >= 0 && _visiting < pi.Count - 1;
 
     private static GameManager gm => TolvaUtils.gm;
 
     /// <summary>The top layer's kind; setting it marks the cell for testing and the board as changed.</summary>
     public PanelDefinition? pnd
     {
-        get => topLayer.pnd;
+        get => TopLayer.pnd;
         set
         {
-            topLayer.pnd = value;
+            TopLayer.pnd = value;
             master.isActive = true;
             master.gm.notifyBoardHasChanged();
         }
@@ -50,20 +50,20 @@ public class BoardPanel
 
     public int durability
     {
-        get => topLayer.durability;
-        set => topLayer.durability = value;
+        get => TopLayer.durability;
+        set => TopLayer.durability = value;
     }
 
     public SceneObject? backPanel
     {
-        get => topLayer.backPanel;
-        set => topLayer.backPanel = value;
+        get => TopLayer.backPanel;
+        set => TopLayer.backPanel = value;
     }
 
     public SceneObject? frontPanel
     {
-        get => topLayer.frontPanel;
-        set => topLayer.frontPanel = value;
+        get => TopLayer.frontPanel;
+        set => TopLayer.frontPanel = value;
     }
 
     // ---- changing the layers ----
@@ -80,10 +80,10 @@ public class BoardPanel
 
     public void setType<T>(int strength) where T : PanelDefinition
     {
-        if (findKind<T>() is { } kind)
+        if (FindKind<T>() is { } kind)
             setType(kind, strength);
         else
-            logNullPanel();
+            LogNullPanel();
     }
 
     public void setStrength(int strength)
@@ -99,7 +99,7 @@ public class BoardPanel
     {
         if (newDefinition is null)
         {
-            logNullPanel();
+            LogNullPanel();
             return;
         }
         var existing = addToExisting ? pi.Find(l => l.pnd is not null && l.pnd.GetType() == newDefinition.GetType()) : null;
@@ -120,21 +120,21 @@ public class BoardPanel
             newDefinition.onPanelCreate(this);
     }
 
-    public void addType<T>(int strength) where T : PanelDefinition => addType(findKind<T>(), strength);
+    public void addType<T>(int strength) where T : PanelDefinition => addType(FindKind<T>(), strength);
 
     public void addType<T>(int strength, bool addToExisting, bool reOrder) where T : PanelDefinition =>
-        addType(findKind<T>(), strength, addToExisting, reOrder);
+        addType(FindKind<T>(), strength, addToExisting, reOrder);
 
-    private static T? findKind<T>() where T : PanelDefinition => gm.panelManager?.GetComponent<T>();
+    private static T? FindKind<T>() where T : PanelDefinition => gm.panelManager?.GetComponent<T>();
 
-    private static void logNullPanel() => gm.Host.Log.Error("Warning! null panel was given! please check your codes!");
+    private static void LogNullPanel() => gm.Host.Log.Error("Warning! null panel was given! please check your codes!");
 
     /// <summary>Groups the layers by kind in the level's kind order, so the kind listed last ends on top.</summary>
     public void reorderMultiPanelsList()
     {
         var types = gm.panelTypes;
         var ordered = pi
-            .Select((layer, index) => (layer, index, rank: rankOf(types, layer.pnd)))
+            .Select((layer, index) => (layer, index, rank: RankOf(types, layer.pnd)))
             .OrderBy(t => t.rank)
             .ThenBy(t => t.index)
             .Select(t => t.layer)
@@ -144,7 +144,7 @@ public class BoardPanel
     }
 
     // A kind the level does not list stays above the listed ones, in the order it came.
-    private static int rankOf(PanelDefinition[] types, PanelDefinition? kind)
+    private static int RankOf(PanelDefinition[] types, PanelDefinition? kind)
     {
         if (kind is null)
             return -1;
@@ -197,11 +197,11 @@ public class BoardPanel
     public void createFrontPanel()
     {
         var def = pnd;
-        if (def is null || !def.isInFront || def.hasNoSkin || (isCovered && !def.showSkinUnderMultiPanels))
+        if (def is null || !def.isInFront || def.hasNoSkin || (IsCovered && !def.showSkinUnderMultiPanels))
             return;
-        frontPanel = makeSkin(def);
+        frontPanel = MakeSkin(def);
         if (frontPanel is not null)
-            place(frontPanel, -(gm.size + 5f), fitHexagon: true);
+            Place(frontPanel, -(gm.size + 5f), fitHexagon: true);
     }
 
     public void createBackPanel()
@@ -211,14 +211,14 @@ public class BoardPanel
             return;
         if (def.hasDefaultPanel)
             createDefaultPanel();
-        if (def.isInFront || def.hasNoSkin || (isCovered && !def.showSkinUnderMultiPanels))
+        if (def.isInFront || def.hasNoSkin || (IsCovered && !def.showSkinUnderMultiPanels))
             return;
-        backPanel = makeSkin(def);
+        backPanel = MakeSkin(def);
         if (backPanel is not null)
-            place(backPanel, gm.size + 5f, fitHexagon: true);
+            Place(backPanel, gm.size + 5f, fitHexagon: true);
     }
 
-    private SceneObject? makeSkin(PanelDefinition def)
+    private SceneObject? MakeSkin(PanelDefinition def)
     {
         if (def.skin.Length == 0)
         {
@@ -246,10 +246,10 @@ public class BoardPanel
             return;
         }
         defaultPanel = TolvaUtils.makeVisual(template, panelPoolName, gm.Owner);
-        place(defaultPanel, gm.size + 10f, fitHexagon: true);
+        Place(defaultPanel, gm.size + 10f, fitHexagon: true);
     }
 
-    private void place(SceneObject visual, float depth, bool fitHexagon)
+    private void Place(SceneObject visual, float depth, bool fitHexagon)
     {
         visual.Transform.LocalPosition = master.localPos;
         if (fitHexagon && gm.boardType == BoardType.Hexagon)
@@ -298,7 +298,7 @@ public class BoardPanel
         var def = pnd;
         if (def is null || !def.gotHit(this))
             return false;
-        afterDamage();
+        AfterDamage();
         return true;
     }
 
@@ -307,11 +307,11 @@ public class BoardPanel
         var def = pnd;
         if (def is null || !def.splashDamage(this))
             return false;
-        afterDamage();
+        AfterDamage();
         return true;
     }
 
-    private void afterDamage()
+    private void AfterDamage()
     {
         if (durability > 0)
         {

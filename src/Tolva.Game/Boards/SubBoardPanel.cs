@@ -96,10 +96,10 @@ public class SubBoardPanel
         var visual = TolvaUtils.makeVisual(template, panelPoolName, gm.Owner);
         subPanel = visual;
         TolvaUtils.autoScaleRatio(visual, gm.boardType == BoardType.Hexagon ? 0.6f : 1f);
-        placeOnEdge(visual);
+        PlaceOnEdge(visual);
     }
 
-    private void placeOnEdge(SceneObject visual)
+    private void PlaceOnEdge(SceneObject visual)
     {
         var first = masters[0] is not null;
         var m = masters[0] ?? masters[1];
