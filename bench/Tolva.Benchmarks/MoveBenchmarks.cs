@@ -58,7 +58,7 @@ public class MoveBenchmarks
     public int MoveSearch()
     {
         _found.Clear();
-        _gm.findMoves(_found);
+        _gm.FindMoves(_found);
         return _found.Count;
     }
 
@@ -85,7 +85,7 @@ public class MoveBenchmarks
     public int OneMoveUntilSettled()
     {
         settle();
-        if (_gm.findOneMove() is not { } move)
+        if (_gm.FindOneMove() is not { } move)
             throw new InvalidOperationException("A settled board offered no move.");
         var before = _gm.moves;
         _gm.draggedFromHere(move.From.arrayRef, move.To.arrayRef);

@@ -260,12 +260,12 @@ public class Board
     /// <summary>Places the cell anew after the board moved or changed size, and rebuilds its visuals there.</summary>
     public void refreshBoardPosition()
     {
-        localPos = gm.localPositionOf(x, y);
+        localPos = gm.LocalPositionOf(x, y);
         position = gm.Transform.TransformPoint(localPos);
         if (_scoreHUDVisual is { IsDestroyed: false } hud)
         {
             hud.Transform.Position = position;
-            scoreHUD?.reinitialize();
+            scoreHUD?.Reinitialize();
         }
         if (isFilled)
         {

@@ -226,7 +226,7 @@ public class BoardPanel
             return null;
         }
         var template = def.skin[Math.Min(def.skin.Length - 1, Math.Abs(durability - 1))];
-        return TolvaUtils.makeVisual(template, panelPoolName, gm.Owner);
+        return TolvaUtils.MakeVisual(template, panelPoolName, gm.Owner);
     }
 
     /// <summary>The cell's back tile: one hexagon, or a checkerboard of two tiles on a square board.</summary>
@@ -245,7 +245,7 @@ public class BoardPanel
             gm.Host.Log.Info("whoops? have you forgotten to provide a default panel prefab?");
             return;
         }
-        defaultPanel = TolvaUtils.makeVisual(template, panelPoolName, gm.Owner);
+        defaultPanel = TolvaUtils.MakeVisual(template, panelPoolName, gm.Owner);
         Place(defaultPanel, gm.size + 10f, fitHexagon: true);
     }
 
@@ -263,11 +263,11 @@ public class BoardPanel
     public void destroyPanels()
     {
         if (backPanel is { } back)
-            TolvaUtils.releaseVisual(back, panelPoolName);
+            TolvaUtils.ReleaseVisual(back, panelPoolName);
         if (frontPanel is { } front)
-            TolvaUtils.releaseVisual(front, panelPoolName);
+            TolvaUtils.ReleaseVisual(front, panelPoolName);
         if (defaultPanel is { } tile)
-            TolvaUtils.releaseVisual(tile, panelPoolName);
+            TolvaUtils.ReleaseVisual(tile, panelPoolName);
         backPanel = null;
         frontPanel = null;
         defaultPanel = null;

@@ -77,7 +77,7 @@ public class SubBoardPanel
     public void destroyPanels()
     {
         if (subPanel is { } visual)
-            TolvaUtils.releaseVisual(visual, panelPoolName);
+            TolvaUtils.ReleaseVisual(visual, panelPoolName);
         subPanel = null;
     }
 
@@ -93,7 +93,7 @@ public class SubBoardPanel
             return;
         }
         var template = def.skin[Math.Min(def.skin.Length - 1, Math.Abs(durability - 1))];
-        var visual = TolvaUtils.makeVisual(template, panelPoolName, gm.Owner);
+        var visual = TolvaUtils.MakeVisual(template, panelPoolName, gm.Owner);
         subPanel = visual;
         TolvaUtils.autoScaleRatio(visual, gm.boardType == BoardType.Hexagon ? 0.6f : 1f);
         PlaceOnEdge(visual);

@@ -11,7 +11,7 @@ namespace Tolva.Game.Engine;
 public static class BoardInvariants
 {
     /// <summary>Every broken promise of a settled board; empty when all hold.</summary>
-    public static List<string> check(GameManager gm)
+    public static List<string> Check(GameManager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
         var problems = new List<string>();
@@ -29,7 +29,7 @@ public static class BoardInvariants
                     problems.Add($"Cell {where} is still {(cell.isFalling ? "falling" : "waiting for a refill")}.");
                 if (cell.piece is not { } piece)
                 {
-                    if (couldBeFilled(gm, cell))
+                    if (CouldBeFilled(gm, cell))
                         problems.Add($"Cell {where} is empty although it could be filled.");
                     continue;
                 }
@@ -39,7 +39,7 @@ public static class BoardInvariants
                 {
                     if (piece.thisPiece is not null)
                         problems.Add($"The emptied piece on {where} still has a visual.");
-                    if (couldBeFilled(gm, cell))
+                    if (CouldBeFilled(gm, cell))
                         problems.Add($"Cell {where} is empty although it could be filled.");
                     continue;
                 }
@@ -80,7 +80,7 @@ public static class BoardInvariants
         if (TolvaUtils.isPooling && gm.Host.Pools.Exists(TolvaUtils.panelPoolName))
         {
             var inUse = gm.Host.Pools[TolvaUtils.panelPoolName].InUse;
-            var held = panelVisuals(gm);
+            var held = PanelVisuals(gm);
             if (inUse != held)
                 problems.Add($"The panels pool has {inUse} visuals out for {held} panel and wall visuals on the board.");
         }
@@ -88,7 +88,7 @@ public static class BoardInvariants
     }
 
     // The tiles, panel layers and walls that hold a visual of the panels pool.
-    private static int panelVisuals(GameManager gm)
+    private static int PanelVisuals(GameManager gm)
     {
         var n = 0;
         foreach (var cell in gm.board)
@@ -118,13 +118,13 @@ public static class BoardInvariants
 
     // Would the next refill pass put a piece here? A cell fed straight from behind or from the rim could
     // be; one that only a diagonal slide could reach is left to the slide rules.
-    private static bool couldBeFilled(GameManager gm, Boards.Board cell)
+    private static bool CouldBeFilled(GameManager gm, Boards.Board cell)
     {
         if (!cell.replacementNeeded())
             return false;
         if (gm.newPieceMode == NewPieceMethod.Appear)
             return true;
-        foreach (var (source, edge) in straightSources(gm, cell))
+        foreach (var (source, edge) in StraightSources(gm, cell))
         {
             var open = edge?.allowsGravity() ?? true;
             if (open && (source is null || source.allowGravity()))
@@ -133,7 +133,7 @@ public static class BoardInvariants
         return false;
     }
 
-    private static IEnumerable<(Boards.Board? Source, Boards.SubBoardPanel? Edge)> straightSources(GameManager gm, Boards.Board t)
+    private static IEnumerable<(Boards.Board? Source, Boards.SubBoardPanel? Edge)> StraightSources(GameManager gm, Boards.Board t)
     {
         var hex = gm.boardType == BoardType.Hexagon;
         switch (gm.currentGravity)

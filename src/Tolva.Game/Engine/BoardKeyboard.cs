@@ -22,24 +22,24 @@ public sealed class BoardKeyboard : Component
     private SpriteRenderer? _picture;
 
     /// <summary>The cell under the cursor.</summary>
-    public int cursorX { get; private set; }
+    public int CursorX { get; private set; }
 
-    public int cursorY { get; private set; }
+    public int CursorY { get; private set; }
 
     /// <summary>A piece is picked and waits for a direction.</summary>
-    public bool picked { get; private set; }
+    public bool Picked { get; private set; }
 
     /// <summary>The cursor shows from the first key on, so that it does not clutter mouse play.</summary>
-    public bool shown { get; private set; }
+    public bool Shown { get; private set; }
 
     private GameManager? gm => GetComponent<GameManager>();
 
     protected override void Started()
     {
-        if (gm is not { hasBoard: true } g)
+        if (gm is not { HasBoard: true } g)
             return;
-        cursorX = g.boardWidth / 2;
-        cursorY = g.boardHeight / 2;
+        CursorX = g.boardWidth / 2;
+        CursorY = g.boardHeight / 2;
         _cursor = Owner.CreateChild("Keyboard Cursor");
         _picture = _cursor.AddComponent<SpriteRenderer>();
         _picture.Sprite = GlowArt.Ring;
@@ -49,50 +49,50 @@ public sealed class BoardKeyboard : Component
 
     protected override void Update()
     {
-        if (gm is not { hasBoard: true } g || _picture is null)
+        if (gm is not { HasBoard: true } g || _picture is null)
             return;
         var input = Host.Input;
         var hex = g.boardType == BoardType.Hexagon;
-        var dir = directionPressed(input, hex);
+        var dir = DirectionPressed(input, hex);
         var pick = input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter);
         var cancel = input.WasKeyPressed(Key.Escape);
-        if (dir != BoardDirection.Null || pick || (cancel && picked))
-            shown = true;
+        if (dir != BoardDirection.Null || pick || (cancel && Picked))
+            Shown = true;
 
-        var here = g.board[cursorX, cursorY];
-        if (picked)
+        var here = g.board[CursorX, CursorY];
+        if (Picked)
         {
             if (cancel || pick)
-                picked = false;
+                Picked = false;
             else if (dir != BoardDirection.Null)
             {
-                picked = false;
-                if (neighbour(here, dir, hex) is { } partner)
+                Picked = false;
+                if (Neighbour(here, dir, hex) is { } partner)
                 {
                     g.draggedFromHere(here.arrayRef, partner.arrayRef);
                     // The cursor goes with the piece, as a finger would.
-                    moveTo(partner);
+                    MoveTo(partner);
                 }
             }
         }
         else if (dir != BoardDirection.Null)
         {
-            if (neighbour(here, dir, hex) is { } next)
-                moveTo(next);
+            if (Neighbour(here, dir, hex) is { } next)
+                MoveTo(next);
         }
         else if (pick && here.isFilled)
-            picked = true;
-        place(g);
+            Picked = true;
+        Place(g);
     }
 
-    private void moveTo(Board cell)
+    private void MoveTo(Board cell)
     {
-        cursorX = cell.x;
-        cursorY = cell.y;
+        CursorX = cell.x;
+        CursorY = cell.y;
     }
 
     // Left and right on a hexagonal board go to the next column in the same row, which is always a neighbour.
-    private static Board? neighbour(Board cell, BoardDirection dir, bool hex)
+    private static Board? Neighbour(Board cell, BoardDirection dir, bool hex)
     {
         if (!hex || dir is not (BoardDirection.Left or BoardDirection.Right))
             return cell.boardEnumToReference(dir);
@@ -105,7 +105,7 @@ public sealed class BoardKeyboard : Component
         return null;
     }
 
-    private static BoardDirection directionPressed(InputSystem input, bool hex)
+    private static BoardDirection DirectionPressed(InputSystem input, bool hex)
     {
         if (input.WasKeyPressed(Key.Up))
             return BoardDirection.Top;
@@ -128,13 +128,13 @@ public sealed class BoardKeyboard : Component
         return BoardDirection.Null;
     }
 
-    private void place(GameManager g)
+    private void Place(GameManager g)
     {
-        var cell = g.board[cursorX, cursorY];
-        _picture!.Visible = shown && g.gameState is GameState.GameActive or GameState.GameFinalizing;
-        var s = g.size * (picked ? 1.3f : 1.15f);
+        var cell = g.board[CursorX, CursorY];
+        _picture!.Visible = Shown && g.gameState is GameState.GameActive or GameState.GameFinalizing;
+        var s = g.size * (Picked ? 1.3f : 1.15f);
         _picture.Size = new Vector2(s, s);
-        _picture.Color = picked ? PickedColour : CursorColour;
+        _picture.Color = Picked ? PickedColour : CursorColour;
         _cursor!.Transform.Position = cell.position with { Z = cell.position.Z - 1f };
     }
 }

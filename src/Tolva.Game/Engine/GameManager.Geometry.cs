@@ -9,7 +9,7 @@ public sealed partial class GameManager
     /// Where cell (x, y) sits relative to the game manager: the grid is centred on it. Hexagonal columns are
     /// 0.865 cells apart and even columns stand half a cell higher than their odd neighbours.
     /// </summary>
-    public Vector3 localPositionOf(int x, int y)
+    public Vector3 LocalPositionOf(int x, int y)
     {
         var s = size;
         var w = boardWidth;
@@ -31,7 +31,7 @@ public sealed partial class GameManager
     public Vector3 getBoardPosition(int x, int y) => board[x, y].position;
 
     /// <summary>Re-places every cell with its pop-up, piece, panels and walls.</summary>
-    public void refreshPosition() => forEachCell(static cell => cell.refreshBoardPosition());
+    public void refreshPosition() => ForEachCell(static cell => cell.refreshBoardPosition());
 
     /// <summary>The axial pair {q, r} of a hexagonal cell.</summary>
     public static int[] hexUnsquiggleArray(int[] array)
@@ -82,7 +82,7 @@ public sealed partial class GameManager
     public List<Board> getBoardsFromDistance(int[] point, int dist)
     {
         var found = new List<Board>();
-        addRing(point, dist, found);
+        AddRing(point, dist, found);
         return found;
     }
 
@@ -97,11 +97,11 @@ public sealed partial class GameManager
     {
         var found = new List<Board>();
         for (var d = distMin; d <= distMax; d++)
-            addRing(point, d, found);
+            AddRing(point, d, found);
         return found;
     }
 
-    private void addRing(int[] point, int dist, List<Board> into)
+    private void AddRing(int[] point, int dist, List<Board> into)
     {
         ArgumentNullException.ThrowIfNull(point);
         var w = board.GetLength(0);

@@ -45,7 +45,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The way pieces fall, as a board direction; on a hexagonal board with sideways gravity the diagonal the refill takes.</summary>
-    public BoardDirection gravityDirection()
+    public BoardDirection GravityDirection()
     {
         if (boardType == BoardType.Hexagon && currentGravity is Gravity.LEFT or Gravity.RIGHT)
         {
@@ -66,7 +66,7 @@ public sealed partial class GameManager
     }
 
     // The source S of a refill into T and the edge W between them; sets gravityVector and bd.
-    private (Board? S, SubBoardPanel? W) gravitySource(Board t)
+    private (Board? S, SubBoardPanel? W) GravitySource(Board t)
     {
         var hex = boardType == BoardType.Hexagon;
         var s = size;
@@ -74,39 +74,39 @@ public sealed partial class GameManager
         {
             case Gravity.UP:
                 gravityVector = new Vector3(0, s, 0);
-                setBd(hex ? BoardDirection.TopLeft : BoardDirection.Left, hex ? BoardDirection.TopRight : BoardDirection.Right, BoardDirection.Top);
+                SetBd(hex ? BoardDirection.TopLeft : BoardDirection.Left, hex ? BoardDirection.TopRight : BoardDirection.Right, BoardDirection.Top);
                 return (t.bottom, t.subPanelBottom);
             case Gravity.LEFT:
                 gravityVector = new Vector3(-s, 0, 0);
                 if (!hex)
                 {
-                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left);
+                    SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left);
                     return (t.right, t.subPanelRight);
                 }
-                if (hexUpperSource(t.topRight, t.subPanelTopRight, t.bottomRight, t.subPanelBottomRight))
+                if (HexUpperSource(t.topRight, t.subPanelTopRight, t.bottomRight, t.subPanelBottomRight))
                 {
-                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomLeft);
+                    SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomLeft);
                     return (t.topRight, t.subPanelTopRight);
                 }
-                setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft);
+                SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft);
                 return (t.bottomRight, t.subPanelBottomRight);
             case Gravity.RIGHT:
                 gravityVector = new Vector3(s, 0, 0);
                 if (!hex)
                 {
-                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Right);
+                    SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Right);
                     return (t.left, t.subPanelLeft);
                 }
-                if (hexUpperSource(t.topLeft, t.subPanelTopLeft, t.bottomLeft, t.subPanelBottomLeft))
+                if (HexUpperSource(t.topLeft, t.subPanelTopLeft, t.bottomLeft, t.subPanelBottomLeft))
                 {
-                    setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomRight);
+                    SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.BottomRight);
                     return (t.topLeft, t.subPanelTopLeft);
                 }
-                setBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopRight);
+                SetBd(BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopRight);
                 return (t.bottomLeft, t.subPanelBottomLeft);
             default:
                 gravityVector = new Vector3(0, -s, 0);
-                setBd(hex ? BoardDirection.BottomLeft : BoardDirection.Left, hex ? BoardDirection.BottomRight : BoardDirection.Right, BoardDirection.Bottom);
+                SetBd(hex ? BoardDirection.BottomLeft : BoardDirection.Left, hex ? BoardDirection.BottomRight : BoardDirection.Right, BoardDirection.Bottom);
                 return (t.top, t.subPanelTop);
         }
     }
@@ -116,47 +116,47 @@ public sealed partial class GameManager
     // piece from beyond the board, which beats a way that is walled off. Otherwise a rim-row cell would get
     // a piece from nowhere in mid-board, and a cell behind a wall would stay empty on a board that already
     // counts as settled.
-    private bool hexUpperSource(Board? upper, SubBoardPanel? upperEdge, Board? lower, SubBoardPanel? lowerEdge)
+    private bool HexUpperSource(Board? upper, SubBoardPanel? upperEdge, Board? lower, SubBoardPanel? lowerEdge)
     {
         var pickUpper = Host.Random.Range(0, 2) == 1;
-        var up = wayIn(upper, upperEdge);
-        var down = wayIn(lower, lowerEdge);
+        var up = WayIn(upper, upperEdge);
+        var down = WayIn(lower, lowerEdge);
         return up != down ? up > down : pickUpper;
     }
 
-    private static int wayIn(Board? from, SubBoardPanel? edge) => !passes(edge) ? 0 : from is null ? 1 : 2;
+    private static int WayIn(Board? from, SubBoardPanel? edge) => !Passes(edge) ? 0 : from is null ? 1 : 2;
 
-    private void setBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
+    private void SetBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
     {
         bd[0] = side0;
         bd[1] = side1;
         bd[2] = fall;
     }
 
-    private static bool passes(SubBoardPanel? edge) => edge?.allowsGravity() ?? true;
+    private static bool Passes(SubBoardPanel? edge) => edge?.allowsGravity() ?? true;
 
     // A diagonal source for target n from the cells a and b beside the straight source: the first whose way in is open.
-    private (Board? S, SubBoardPanel? W) diagonalSource(Board n, Board? a, Board? b)
+    private (Board? S, SubBoardPanel? W) DiagonalSource(Board n, Board? a, Board? b)
     {
         if (boardType == BoardType.Hexagon)
         {
             // Only a side cell that touches the target has an edge with it.
-            if (a is not null && n.neighbourBoardToEnum(a) != BoardDirection.Null && passes(n.getSubPanelBetween(a)) && a.allowGravity())
+            if (a is not null && n.neighbourBoardToEnum(a) != BoardDirection.Null && Passes(n.getSubPanelBetween(a)) && a.allowGravity())
                 return (a, n.getSubPanelBetween(a));
-            if (b is not null && n.neighbourBoardToEnum(b) != BoardDirection.Null && passes(n.getSubPanelBetween(b)) && b.allowGravity())
+            if (b is not null && n.neighbourBoardToEnum(b) != BoardDirection.Null && Passes(n.getSubPanelBetween(b)) && b.allowGravity())
                 return (b, n.getSubPanelBetween(b));
             return (null, null);
         }
         // The piece turns a corner: down beside the target, then into it, and both edges must let it pass.
         var fall = bd[2];
-        if (a is not null && passes(n.getSubPanelFrom(bd[0])) && passes(a.getSubPanelFrom(fall)) && a.allowGravity())
+        if (a is not null && Passes(n.getSubPanelFrom(bd[0])) && Passes(a.getSubPanelFrom(fall)) && a.allowGravity())
             return (a, n.getSubPanelFrom(bd[0]));
-        if (b is not null && passes(n.getSubPanelFrom(bd[1])) && passes(b.getSubPanelFrom(fall)) && b.allowGravity())
+        if (b is not null && Passes(n.getSubPanelFrom(bd[1])) && Passes(b.getSubPanelFrom(fall)) && b.allowGravity())
             return (b, n.getSubPanelFrom(bd[1]));
         return (null, null);
     }
 
-    private static bool slides(Board? side) => side is { isFilled: true } && side.pd!.landslideEffect;
+    private static bool Slides(Board? side) => side is { isFilled: true } && side.pd!.landslideEffect;
 
     /// <summary>The fall-mode refill of one cell: straight from behind, diagonally past a block, or a new piece at the rim.</summary>
     private IEnumerator movePieces(int x, int y)
@@ -167,23 +167,23 @@ public sealed partial class GameManager
         target.isBeingDelayed = false;
         target.mustWait = false;
 
-        var (source, edge) = gravitySource(target);
+        var (source, edge) = GravitySource(target);
         if (source is null)
         {
             // At the back rim: a new piece comes in unless the rim edge holds pieces out. There is no cell
             // behind to take one from either way.
-            if (passes(edge))
+            if (Passes(edge))
                 StartRoutine(spawnNew(x, y, gravityVector));
             yield break;
         }
 
-        if (!(source.allowGravity() && passes(edge)))
+        if (!(source.allowGravity() && Passes(edge)))
         {
             var a = source.boardEnumToReference(bd[0]);
             var b = source.boardEnumToReference(bd[1]);
-            if (slides(a) || slides(b) || (edge?.isSolid() ?? false) || source.panel.isSolid())
+            if (Slides(a) || Slides(b) || (edge?.isSolid() ?? false) || source.panel.isSolid())
             {
-                var found = diagonalSource(target, a, b);
+                var found = DiagonalSource(target, a, b);
                 if (found.S is null)
                 {
                     // Further ahead, a cell beside the column may still feed the next empty cell.
@@ -197,7 +197,7 @@ public sealed partial class GameManager
                         target = n;
                         if (!n.replacementNeeded())
                             break;
-                        found = diagonalSource(n, m.boardEnumToReference(bd[0]), m.boardEnumToReference(bd[1]));
+                        found = DiagonalSource(n, m.boardEnumToReference(bd[0]), m.boardEnumToReference(bd[1]));
                     }
                 }
                 if (found.S is not null)
@@ -205,7 +205,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (passes(edge) && source.allowGravity())
+        if (Passes(edge) && source.allowGravity())
         {
             if (target.piece is { } stale)
             {
@@ -220,7 +220,7 @@ public sealed partial class GameManager
     }
 
     // Seconds for one step of a fall with d empty cells still ahead: long falls go faster per cell.
-    private float dropTime(int d) => acceleratedVelocity && d >= 2 ? gravityDropSpeed / d : gravityDropSpeed;
+    private float DropTime(int d) => acceleratedVelocity && d >= 2 ? gravityDropSpeed / d : gravityDropSpeed;
 
     /// <summary>One piece falling into a cell; on arrival it lands or pulls on into the next cell.</summary>
     private IEnumerator animateMove(int x, int y)
@@ -228,12 +228,12 @@ public sealed partial class GameManager
         var cell = board[x, y];
         cell.isFalling = true;
         var d = countBlockedUnfilled(x, y, false);
-        var t = dropTime(d);
+        var t = DropTime(d);
         cell.applyTweening(t);
         yield return new WaitForSeconds(t);
         cell.isFalling = false;
         cell.isActive = true;
-        arrive(cell, d);
+        Arrive(cell, d);
     }
 
     /// <summary>A new piece entering a cell from outside the board.</summary>
@@ -242,8 +242,8 @@ public sealed partial class GameManager
         var cell = board[x, y];
         cell.isFalling = true;
         var d = countBlockedUnfilled(x, y, false);
-        var t = dropTime(d);
-        var (kind, colour) = newPieceFor(x, y);
+        var t = DropTime(d);
+        var (kind, colour) = NewPieceFor(x, y);
         cell.spawnNew(kind, spawnPoint, t, colour);
         // It comes from outside the board: it grows on its way in, so it does not hang over the rim.
         if (cell.piece?.thisPiece is { } visual)
@@ -256,10 +256,10 @@ public sealed partial class GameManager
         cell.isFalling = false;
         cell.isActive = true;
         cell.mustWait = true;
-        arrive(cell, d);
+        Arrive(cell, d);
     }
 
-    private void arrive(Board cell, int d)
+    private void Arrive(Board cell, int d)
     {
         if (d <= 0)
         {
@@ -275,7 +275,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The kind and colour of a new piece: the first kind that claims the cell, else a normal piece of random colour.</summary>
-    private (PieceDefinition Kind, int Colour) newPieceFor(int x, int y)
+    private (PieceDefinition Kind, int Colour) NewPieceFor(int x, int y)
     {
         for (var i = 0; i < pieceTypes.Length; i++)
         {
@@ -291,7 +291,7 @@ public sealed partial class GameManager
         var cell = board[x, y];
         cell.isFalling = true;
         yield return new WaitForSeconds(appearModeDelay);
-        var (kind, colour) = newPieceFor(x, y);
+        var (kind, colour) = NewPieceFor(x, y);
         cell.spawnNewAppear(kind, appearModeSpeed, colour);
         yield return new WaitForSeconds(appearModeSpeed);
         cell.isFalling = false;
@@ -303,7 +303,7 @@ public sealed partial class GameManager
     /// <summary>Cells ahead in the gravity direction that want a piece; the walk stops behind a panel that holds its piece.</summary>
     public int countUnfilled(int x, int y, bool ignoreTotalCount)
     {
-        var dir = gravityDirection();
+        var dir = GravityDirection();
         var count = 0;
         for (var b = board[x, y].boardEnumToReference(dir); b is not null; b = b.boardEnumToReference(dir))
         {
@@ -326,9 +326,9 @@ public sealed partial class GameManager
     /// </summary>
     public int countBlockedUnfilled(int x, int y, bool ignoreTotalCount)
     {
-        var dir = gravityDirection();
+        var dir = GravityDirection();
         var cell = board[x, y];
-        if (!cell.panel.isStealable() || !passes(cell.getSubPanelFrom(dir)))
+        if (!cell.panel.isStealable() || !Passes(cell.getSubPanelFrom(dir)))
             return 0;
         var count = 0;
         for (var b = cell.boardEnumToReference(dir); b is not null; b = b.boardEnumToReference(dir))
@@ -339,7 +339,7 @@ public sealed partial class GameManager
                 if (ignoreTotalCount)
                     return 1;
             }
-            if (!(b.panel.allowsGravity() && b.panel.isStealable() && passes(b.getSubPanelFrom(dir))))
+            if (!(b.panel.allowsGravity() && b.panel.isStealable() && Passes(b.getSubPanelFrom(dir))))
                 break;
             if (b.pnd is { hasStartingPiece: false })
                 count--;

@@ -34,10 +34,10 @@ public sealed partial class GameManager
         increaseCombo();
         increaseScore(n, xPos, yPos);
         splashFromHere(xPos, yPos);
-        clearLine(linkedCubesX, n);
-        clearLine(linkedCubesY, n);
-        clearLine(linkedCubesTRBL, n);
-        clearLine(linkedCubesTLBR, n);
+        ClearLine(linkedCubesX, n);
+        ClearLine(linkedCubesY, n);
+        ClearLine(linkedCubesTRBL, n);
+        ClearLine(linkedCubesTLBR, n);
         linkedCubesX.Clear();
         linkedCubesY.Clear();
         linkedCubesTRBL.Clear();
@@ -45,7 +45,7 @@ public sealed partial class GameManager
     }
 
     // Every listed cell scores, also when its piece was not destroyed (a power that marked it, say).
-    private void clearLine(List<Board> line, int n)
+    private void ClearLine(List<Board> line, int n)
     {
         for (var i = 0; i < line.Count; i++)
         {
@@ -137,14 +137,14 @@ public sealed partial class GameManager
         if (cell.isFilled && cell.piece!.markedForDestroy)
             yield break;
         // No cell flag shows a destruction that is waiting, so the board must not count as settled meanwhile.
-        pendingDestructions++;
+        PendingDestructions++;
         try
         {
             yield return new WaitForSeconds(delay);
         }
         finally
         {
-            pendingDestructions--;
+            PendingDestructions--;
         }
         // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would
         // count it twice. The clear still reaches the cell: a panel it cannot destroy through is hit all the same.
@@ -190,14 +190,14 @@ public sealed partial class GameManager
         refPiece.markedForDestroy = true;
         if (refPiece.thisPiece?.GetComponent<PieceTracker>() is { } tracker)
             tracker.Enabled = false;
-        pendingDestructions++;
+        PendingDestructions++;
         try
         {
             yield return new WaitForSeconds(delay);
         }
         finally
         {
-            pendingDestructions--;
+            PendingDestructions--;
         }
         // The piece may have moved meanwhile; its destruction follows it.
         var now = refPiece.master;

@@ -25,12 +25,12 @@ public sealed partial class GameManager
     public Vector3 pieceOriginalSize { get; private set; } = Vector3.One;
 
     /// <summary>Delayed destructions still waiting to fire; the board is not settled while any is.</summary>
-    public int pendingDestructions { get; private set; }
+    public int PendingDestructions { get; private set; }
 
     /// <summary>No cell is falling, waiting for a refill or waiting to be tested, and no delayed destruction is pending.</summary>
-    public bool isBoardSettled()
+    public bool IsBoardSettled()
     {
-        if (pendingDestructions > 0)
+        if (PendingDestructions > 0)
             return false;
         var w = board.GetLength(0);
         var h = board.GetLength(1);
@@ -52,7 +52,7 @@ public sealed partial class GameManager
         if (checkedPossibleMove || isCheckingPossibleMoves)
             return;
         isCheckingPossibleMoves = true;
-        if (!isBoardSettled())
+        if (!IsBoardSettled())
         {
             isCheckingPossibleMoves = false;
             return;
@@ -61,7 +61,7 @@ public sealed partial class GameManager
         TolvaRelay.onBoardStabilize();
 
         suggestedBoards.Clear();
-        findMoves(suggestedBoards);
+        FindMoves(suggestedBoards);
         if (suggestedBoards.Count == 0)
         {
             // Both flags stay up until the reshuffle is over, so no search starts meanwhile.
@@ -81,7 +81,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Every cell, in grid order, from which one swap would make a line or set off a power.</summary>
-    public void findMoves(List<Board> into)
+    public void FindMoves(List<Board> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         var w = board.GetLength(0);
@@ -102,7 +102,7 @@ public sealed partial class GameManager
     /// A swap that would be accepted from this cell, as (from, to), or none: the move a bot or the
     /// keyboard's help can make. The first in grid order and neighbour order.
     /// </summary>
-    public (Board From, Board To)? findOneMove()
+    public (Board From, Board To)? FindOneMove()
     {
         var w = board.GetLength(0);
         var h = board.GetLength(1);
@@ -115,7 +115,7 @@ public sealed partial class GameManager
                     continue;
                 foreach (var n in cell.allNeighbourBoards)
                 {
-                    if (moveOnto(cell, n, cell.piece!.slotNum))
+                    if (MoveOnto(cell, n, cell.piece!.slotNum))
                         return (cell, n);
                 }
             }
@@ -138,23 +138,23 @@ public sealed partial class GameManager
         if (temp.pd is not { isSpecial: false })
             return false;
         var hex = boardType == BoardType.Hexagon;
-        return arrives(temp, temp.top, type, Check.UP)
-            || arrives(temp, temp.bottom, type, Check.DOWN)
+        return Arrives(temp, temp.top, type, Check.UP)
+            || Arrives(temp, temp.bottom, type, Check.DOWN)
             || (hex
-                ? arrives(temp, temp.topLeft, type, Check.TopLeft)
-                    || arrives(temp, temp.topRight, type, Check.TopRight)
-                    || arrives(temp, temp.bottomLeft, type, Check.BottomLeft)
-                    || arrives(temp, temp.bottomRight, type, Check.BottomRight)
-                : arrives(temp, temp.left, type, Check.LEFT) || arrives(temp, temp.right, type, Check.RIGHT));
+                ? Arrives(temp, temp.topLeft, type, Check.TopLeft)
+                    || Arrives(temp, temp.topRight, type, Check.TopRight)
+                    || Arrives(temp, temp.bottomLeft, type, Check.BottomLeft)
+                    || Arrives(temp, temp.bottomRight, type, Check.BottomRight)
+                : Arrives(temp, temp.left, type, Check.LEFT) || Arrives(temp, temp.right, type, Check.RIGHT));
     }
 
     // The piece of temp moved onto the neighbour completes a line there. The neighbour may hold a special:
     // the swap would be kept, because the line forms on the special's cell.
-    private bool arrives(Board temp, Board? neighbour, int type, Check dir) =>
-        neighbour is { isFilled: true, isFalling: false } && lineAt(neighbour, type, dir, true, null)
-        && movable(neighbour) && movable(temp);
+    private bool Arrives(Board temp, Board? neighbour, int type, Check dir) =>
+        neighbour is { isFilled: true, isFalling: false } && LineAt(neighbour, type, dir, true, null)
+        && Movable(neighbour) && Movable(temp);
 
-    private bool moveOnto(Board temp, Board n, int type)
+    private bool MoveOnto(Board temp, Board n, int type)
     {
         if (temp.pd is not NormalPiece && specialToPosition(n, temp))
             return true;
@@ -171,10 +171,10 @@ public sealed partial class GameManager
             BoardDirection.BottomLeft => Check.BottomLeft,
             _ => Check.BottomRight,
         };
-        return arrives(temp, n, type, dir);
+        return Arrives(temp, n, type, dir);
     }
 
-    private static bool movable(Board cell) => cell.piece?.thisPiece?.GetComponent<PieceTracker>() is not { Enabled: false };
+    private static bool Movable(Board cell) => cell.piece?.thisPiece?.GetComponent<PieceTracker>() is not { Enabled: false };
 
     /// <summary>Whether swapping the pieces of <paramref name="origin"/> and <paramref name="_board"/> would set off a power.</summary>
     public bool specialToPosition(Board? _board, Board origin)
@@ -230,7 +230,7 @@ public sealed partial class GameManager
 
     /// <summary>The line test for a piece arriving at <paramref name="temp"/>, adding the line's visuals to the hint.</summary>
     public bool findPairedSuggestions(Board? temp, Check dir, int mType) =>
-        temp is not null && lineAt(temp, mType, dir, true, suggestedPieces);
+        temp is not null && LineAt(temp, mType, dir, true, suggestedPieces);
 
     /// <summary>After the idle time, the hinted pieces pulse and wobble until the board changes.</summary>
     private IEnumerator suggestPiece()

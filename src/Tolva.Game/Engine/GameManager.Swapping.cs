@@ -12,7 +12,7 @@ public sealed partial class GameManager
 
     // Counts every write of canMove, so a swap moving back can tell whether someone else (a pause, a
     // menu, the end of the level) took input away meanwhile.
-    private long canMoveWrites;
+    private long _canMoveWrites;
 
     /// <summary>
     /// The player dragged the piece of cell <paramref name="pos"/> onto cell <paramref name="partner"/>.
@@ -25,7 +25,7 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(partner);
         if ((moveOnlyAfterSettle && !checkedPossibleMove) || !canMove)
             return;
-        if (!canSwap(pos, partner))
+        if (!CanSwap(pos, partner))
             return;
         var a = board[pos[0], pos[1]];
         var b = board[partner[0], partner[1]];
@@ -46,11 +46,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Whether the board lets these two cells swap now: neighbours, an edge and panels that allow it, both pieces at rest and movable.</summary>
-    public bool canSwap(int[] pos, int[] partner)
+    public bool CanSwap(int[] pos, int[] partner)
     {
         ArgumentNullException.ThrowIfNull(pos);
         ArgumentNullException.ThrowIfNull(partner);
-        if (!inside(pos[0], pos[1]) || !inside(partner[0], partner[1]))
+        if (!Inside(pos[0], pos[1]) || !Inside(partner[0], partner[1]))
             return false;
         var a = board[pos[0], pos[1]];
         var b = board[partner[0], partner[1]];
@@ -62,13 +62,13 @@ public sealed partial class GameManager
             return false;
         if (a.isFalling || b.isFalling || !a.isFilled || !b.isFilled)
             return false;
-        return trackerEnabled(a) && trackerEnabled(b);
+        return TrackerEnabled(a) && TrackerEnabled(b);
     }
 
-    private static bool trackerEnabled(Board cell) =>
+    private static bool TrackerEnabled(Board cell) =>
         cell.piece!.thisPiece?.GetComponent<PieceTracker>() is not { Enabled: false };
 
-    private bool inside(int x, int y) => x >= 0 && y >= 0 && x < board.GetLength(0) && y < board.GetLength(1);
+    private bool Inside(int x, int y) => x >= 0 && y >= 0 && x < board.GetLength(0) && y < board.GetLength(1);
 
     /// <summary>Counts a swap of two special kinds for the level's goals, either order alike.</summary>
     public void SubBoom(PieceDefinition a, PieceDefinition b)
@@ -76,8 +76,8 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         // The counted specials: horizontal line 0, vertical line 1, bomb 2, special five 3.
-        var i = countedSpecial(a);
-        var j = countedSpecial(b);
+        var i = CountedSpecial(a);
+        var j = CountedSpecial(b);
         if (i < 0 || j < 0)
             return;
         var (lo, hi) = i <= j ? (i, j) : (j, i);
@@ -96,7 +96,7 @@ public sealed partial class GameManager
             goals.numBoom[counter]++;
     }
 
-    private static int countedSpecial(PieceDefinition kind) => kind.SpecialCounterIndex is >= 0 and <= 3 ? kind.SpecialCounterIndex : -1;
+    private static int CountedSpecial(PieceDefinition kind) => kind.SpecialCounterIndex is >= 0 and <= 3 ? kind.SpecialCounterIndex : -1;
 
     /// <summary>Swaps two pieces; the swap stays when a line runs through one of the cells, otherwise it moves back.</summary>
     private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2)
@@ -104,11 +104,11 @@ public sealed partial class GameManager
         audioScript?.switchSoundFx?.play();
         var cell1 = board[posX1, posY1];
         var cell2 = board[posX2, posY2];
-        exchange(cell1, cell2);
+        Exchange(cell1, cell2);
         yield return new WaitForSeconds(gemSwitchSpeed);
         var c1 = cell1.piece!.slotNum;
         var c2 = cell2.piece!.slotNum;
-        if (makesLine(posX1, posY1, c1) || makesLine(posX2, posY2, c2))
+        if (MakesLine(posX1, posY1, c1) || MakesLine(posX2, posY2, c2))
         {
             cell1.isFalling = false;
             cell2.isFalling = false;
@@ -120,22 +120,22 @@ public sealed partial class GameManager
         StartRoutine(revertMove(posX1, posY1, posX2, posY2));
     }
 
-    private bool makesLine(int x, int y, int colour)
+    private bool MakesLine(int x, int y, int colour)
     {
         for (var d = Check.UP; d <= Check.BottomRight; d++)
         {
-            if (checkThisPosition(x, y, colour, swapCheckOrder[(int)d]))
+            if (checkThisPosition(x, y, colour, SwapCheckOrder[(int)d]))
                 return true;
         }
         return false;
     }
 
     // The order in which a swapped cell is tested.
-    private static readonly Check[] swapCheckOrder =
+    private static readonly Check[] SwapCheckOrder =
         [Check.UP, Check.DOWN, Check.LEFT, Check.RIGHT, Check.TopLeft, Check.TopRight, Check.BottomLeft, Check.BottomRight];
 
     // Both cells busy, pieces exchanged without counting as a change, and the visuals on their way.
-    private void exchange(Board cell1, Board cell2)
+    private void Exchange(Board cell1, Board cell2)
     {
         cell1.isFalling = true;
         cell2.isFalling = true;
@@ -156,17 +156,17 @@ public sealed partial class GameManager
     {
         audioScript?.badMoveSoundFx?.play();
         canMove = false;
-        var writes = canMoveWrites;
+        var writes = _canMoveWrites;
         var cell1 = board[posX1, posY1];
         var cell2 = board[posX2, posY2];
-        exchange(cell1, cell2);
+        Exchange(cell1, cell2);
         yield return new WaitForSeconds(gemSwitchSpeed);
         cell1.isFalling = false;
         cell2.isFalling = false;
         cell1.isActive = true;
         cell2.isActive = true;
         // Give input back only when nothing else took it meanwhile (a pause, a menu, the end of the level).
-        if (canMoveWrites == writes && gameState == GameState.GameActive)
+        if (_canMoveWrites == writes && gameState == GameState.GameActive)
             canMove = true;
     }
 
@@ -190,14 +190,14 @@ public sealed partial class GameManager
     /// <paramref name="dir"/> complete a line of three there? The side it comes from is never counted.
     /// </summary>
     public bool checkThisPosition(int xPos, int yPos, int mType, Check dir) =>
-        inside(xPos, yPos) && lineAt(board[xPos, yPos], mType, dir, false, null);
+        Inside(xPos, yPos) && LineAt(board[xPos, yPos], mType, dir, false, null);
 
     /// <summary>
     /// The line test of <see cref="checkThisPosition(int, int, int, Check)"/> on cell p. With
     /// <paramref name="ontoSpecial"/> the piece now on p may be a special (it would move away in the swap).
     /// With <paramref name="collect"/> the visuals of the first axis that makes the line are added to it.
     /// </summary>
-    private bool lineAt(Board p, int mType, Check dir, bool ontoSpecial, List<SceneObject>? collect)
+    private bool LineAt(Board p, int mType, Check dir, bool ontoSpecial, List<SceneObject>? collect)
     {
         if (!p.isFilled)
             return false;
@@ -205,11 +205,11 @@ public sealed partial class GameManager
         var line = collect is null ? null : _lineScratch;
         line?.Clear();
         var hex = boardType == BoardType.Hexagon;
-        if (!axisLine(p, mType, dir, hex, line))
+        if (!AxisLine(p, mType, dir, hex, line))
             return false;
         if (!p.panel.isSwitchable() || (p.pd!.isSpecial && !ontoSpecial))
             return false;
-        if (arrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
+        if (ArrivalEdge(p, dir, hex) is { } edge && !edge.isSwitchable())
             return false;
         if (line is not null)
             collect!.AddRange(line);
@@ -220,89 +220,89 @@ public sealed partial class GameManager
 
     // The axes in their order; the first with two or more pieces makes the line, and the scratch list
     // then holds that axis's visuals only.
-    private static bool axisLine(Board p, int mType, Check dir, bool hex, List<SceneObject>? line)
+    private static bool AxisLine(Board p, int mType, Check dir, bool hex, List<SceneObject>? line)
     {
-        if (axis<StepDown, StepUp>(p, mType, BoardDirection.Bottom, BoardDirection.Top, dir != Check.UP, BoardDirection.Top, BoardDirection.Bottom, dir != Check.DOWN, line))
+        if (Axis<StepDown, StepUp>(p, mType, BoardDirection.Bottom, BoardDirection.Top, dir != Check.UP, BoardDirection.Top, BoardDirection.Bottom, dir != Check.DOWN, line))
             return true;
         if (!hex)
-            return axis<StepLeft, StepRight>(p, mType, BoardDirection.Left, BoardDirection.Right, dir != Check.RIGHT, BoardDirection.Right, BoardDirection.Left, dir != Check.LEFT, line);
-        if (axis<StepDownRight, StepUpLeft>(p, mType, BoardDirection.BottomRight, BoardDirection.TopLeft, dir != Check.TopLeft, BoardDirection.TopLeft, BoardDirection.BottomRight, dir != Check.BottomRight, line))
+            return Axis<StepLeft, StepRight>(p, mType, BoardDirection.Left, BoardDirection.Right, dir != Check.RIGHT, BoardDirection.Right, BoardDirection.Left, dir != Check.LEFT, line);
+        if (Axis<StepDownRight, StepUpLeft>(p, mType, BoardDirection.BottomRight, BoardDirection.TopLeft, dir != Check.TopLeft, BoardDirection.TopLeft, BoardDirection.BottomRight, dir != Check.BottomRight, line))
             return true;
-        return axis<StepDownLeft, StepUpRight>(p, mType, BoardDirection.BottomLeft, BoardDirection.TopRight, dir != Check.TopRight, BoardDirection.TopRight, BoardDirection.BottomLeft, dir != Check.BottomLeft, line);
+        return Axis<StepDownLeft, StepUpRight>(p, mType, BoardDirection.BottomLeft, BoardDirection.TopRight, dir != Check.TopRight, BoardDirection.TopRight, BoardDirection.BottomLeft, dir != Check.BottomLeft, line);
     }
 
     // One axis through p: the two walks that are not skipped. Colour alone is counted first; only an axis
     // that could reach two pieces by colour is walked with the full test (panels, edges, piece states).
-    private static bool axis<TA, TB>(Board p, int mType, BoardDirection a, BoardDirection aEdge, bool walkA, BoardDirection b, BoardDirection bEdge, bool walkB,
+    private static bool Axis<TA, TB>(Board p, int mType, BoardDirection a, BoardDirection aEdge, bool walkA, BoardDirection b, BoardDirection bEdge, bool walkB,
         List<SceneObject>? line)
         where TA : struct, IStep
         where TB : struct, IStep
     {
-        var upper = (walkA ? colourRun<TA>(p, mType) : 0) + (walkB ? colourRun<TB>(p, mType) : 0);
+        var upper = (walkA ? ColourRun<TA>(p, mType) : 0) + (walkB ? ColourRun<TB>(p, mType) : 0);
         if (upper < 2)
             return false;
-        var n = (walkA ? walk(p, a, aEdge, mType, line) : 0) + (walkB ? walk(p, b, bEdge, mType, line) : 0);
-        return found(n, line);
+        var n = (walkA ? Walk(p, a, aEdge, mType, line) : 0) + (walkB ? Walk(p, b, bEdge, mType, line) : 0);
+        return Found(n, line);
     }
 
     // Pieces of the colour in a row from p (at most two are needed), whatever else they are. The step is a
     // type so that each direction gets its own loop, without a switch on the direction at every cell.
-    private static int colourRun<T>(Board from, int colour)
+    private static int ColourRun<T>(Board from, int colour)
         where T : struct, IStep
     {
-        var first = default(T).next(from);
+        var first = default(T).Next(from);
         if (first?.piece is not { } p1 || p1.slotNum != colour)
             return 0;
-        var second = default(T).next(first);
+        var second = default(T).Next(first);
         return second?.piece is { } p2 && p2.slotNum == colour ? 2 : 1;
     }
 
     private interface IStep
     {
-        Board? next(Board b);
+        Board? Next(Board b);
     }
 
     private readonly struct StepUp : IStep
     {
-        public Board? next(Board b) => b.top;
+        public Board? Next(Board b) => b.top;
     }
 
     private readonly struct StepDown : IStep
     {
-        public Board? next(Board b) => b.bottom;
+        public Board? Next(Board b) => b.bottom;
     }
 
     private readonly struct StepLeft : IStep
     {
-        public Board? next(Board b) => b.left;
+        public Board? Next(Board b) => b.left;
     }
 
     private readonly struct StepRight : IStep
     {
-        public Board? next(Board b) => b.right;
+        public Board? Next(Board b) => b.right;
     }
 
     private readonly struct StepUpLeft : IStep
     {
-        public Board? next(Board b) => b.topLeft;
+        public Board? Next(Board b) => b.topLeft;
     }
 
     private readonly struct StepUpRight : IStep
     {
-        public Board? next(Board b) => b.topRight;
+        public Board? Next(Board b) => b.topRight;
     }
 
     private readonly struct StepDownLeft : IStep
     {
-        public Board? next(Board b) => b.bottomLeft;
+        public Board? Next(Board b) => b.bottomLeft;
     }
 
     private readonly struct StepDownRight : IStep
     {
-        public Board? next(Board b) => b.bottomRight;
+        public Board? Next(Board b) => b.bottomRight;
     }
 
-    private static bool found(int count, List<SceneObject>? line)
+    private static bool Found(int count, List<SceneObject>? line)
     {
         if (count >= 2)
             return true;
@@ -311,7 +311,7 @@ public sealed partial class GameManager
     }
 
     // The edge a piece moving in this direction crosses to arrive; none for directions the board has not.
-    private static SubBoardPanel? arrivalEdge(Board p, Check dir, bool hex) => dir switch
+    private static SubBoardPanel? ArrivalEdge(Board p, Check dir, bool hex) => dir switch
     {
         Check.UP => p.subPanelBottom,
         Check.DOWN => p.subPanelTop,
@@ -325,7 +325,7 @@ public sealed partial class GameManager
     };
 
     // Matchable pieces of the colour in one direction, nearest first, each reached across its edge towards the start.
-    private static int walk(Board from, BoardDirection d, BoardDirection edgeSide, int colour, List<SceneObject>? line)
+    private static int Walk(Board from, BoardDirection d, BoardDirection edgeSide, int colour, List<SceneObject>? line)
     {
         var n = 0;
         for (var b = from.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))

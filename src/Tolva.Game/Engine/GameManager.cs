@@ -119,7 +119,7 @@ public sealed partial class GameManager : Component
         set
         {
             _canMove = value;
-            canMoveWrites++;
+            _canMoveWrites++;
         }
     }
 
@@ -140,7 +140,7 @@ public sealed partial class GameManager : Component
     public IScoreDisplay? ui { get; private set; }
 
     /// <summary>True once the grid was built; a level without piece or panel kinds has none.</summary>
-    public bool hasBoard => board.Length > 0;
+    public bool HasBoard => board.Length > 0;
 
     protected override void Created()
     {
@@ -165,7 +165,7 @@ public sealed partial class GameManager : Component
         // Every cell needs a piece kind and a plain panel to be made at all; without them the level has no board.
         if (pieceTypes.Length == 0 || panelTypes.Length == 0 || boardWidth <= 0 || boardHeight <= 0)
         {
-            Host.Log.Error(missingKindsMessage(pieceTypes.Length, panelTypes.Length, boardWidth, boardHeight) ?? "The level has no board.");
+            Host.Log.Error(MissingKindsMessage(pieceTypes.Length, panelTypes.Length, boardWidth, boardHeight) ?? "The level has no board.");
             return;
         }
 
@@ -175,7 +175,7 @@ public sealed partial class GameManager : Component
         for (var x = 0; x < w; x++)
         {
             for (var y = 0; y < h; y++)
-                board[x, y] = new Board(this, [x, y], localPositionOf(x, y));
+                board[x, y] = new Board(this, [x, y], LocalPositionOf(x, y));
         }
 
         var layers = boardType == BoardType.Hexagon ? 2 : 1;
@@ -203,7 +203,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Why a level cannot have a board, or null when it can.</summary>
-    public static string? missingKindsMessage(int pieceKinds, int panelKinds, int width, int height)
+    public static string? MissingKindsMessage(int pieceKinds, int panelKinds, int width, int height)
     {
         if (width <= 0 || height <= 0)
             return $"The board must be at least 1 x 1 cells; it is {width} x {height}.";
@@ -216,10 +216,10 @@ public sealed partial class GameManager : Component
 
     protected override void Started()
     {
-        if (hasBoard)
+        if (HasBoard)
         {
             preGameSetup();
-            forEachCell(static cell => cell.init());
+            ForEachCell(static cell => cell.init());
         }
         currentPosition = Transform.Position;
         currentSize = size;
@@ -269,7 +269,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Every cell in grid order: x outer, y inner.</summary>
-    public void forEachCell(Action<Board> action)
+    public void ForEachCell(Action<Board> action)
     {
         ArgumentNullException.ThrowIfNull(action);
         var w = board.GetLength(0);
@@ -282,7 +282,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Every edge that has a kind: first the horizontal grid (x, y, k), then the vertical one (x, y).</summary>
-    public void forEachEdge(Action<SubBoardPanel> action)
+    public void ForEachEdge(Action<SubBoardPanel> action)
     {
         ArgumentNullException.ThrowIfNull(action);
         for (var x = 0; x < subPanelH.GetLength(0); x++)

@@ -7,5 +7,5 @@ public interface IScorePopUp
     void display(int score);
 
     /// <summary>Sets the pop-up up again after its cell moved.</summary>
-    void reinitialize();
+    void Reinitialize();
 }

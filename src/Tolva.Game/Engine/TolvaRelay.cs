@@ -52,20 +52,20 @@ public static class TolvaRelay
 
     public static void onGameStart()
     {
-        gm.forEachCell(static cell => cell.onGameStart());
-        gm.forEachEdge(static edge => edge.spnd!.onGameStart(edge));
+        gm.ForEachCell(static cell => cell.onGameStart());
+        gm.ForEachEdge(static edge => edge.spnd!.onGameStart(edge));
         Call(dlgOnGameStart);
     }
 
     public static void onPlayerMove()
     {
-        gm.forEachCell(static cell =>
+        gm.ForEachCell(static cell =>
         {
             if (cell.isFilled)
                 cell.pd!.onPlayerMove(cell);
             cell.panel.pnd?.onPlayerMove(cell.panel);
         });
-        gm.forEachEdge(static edge => edge.spnd!.onPlayerMove(edge));
+        gm.ForEachEdge(static edge => edge.spnd!.onPlayerMove(edge));
         Call(dlgOnPlayerMove);
     }
 
@@ -73,13 +73,13 @@ public static class TolvaRelay
     public static void onBoardStabilize()
     {
         onComboEnd();
-        gm.forEachCell(static cell =>
+        gm.ForEachCell(static cell =>
         {
             if (cell.isFilled)
                 cell.pd!.onBoardStabilize(cell);
             cell.panel.pnd?.onBoardStabilize(cell.panel);
         });
-        gm.forEachEdge(static edge => edge.spnd!.onBoardStabilize(edge));
+        gm.ForEachEdge(static edge => edge.spnd!.onBoardStabilize(edge));
         Call(dlgOnBoardStabilize);
     }
 

@@ -26,7 +26,7 @@ public static class TolvaUtils
     public static bool isPooling => gm.usingPoolManager;
 
     /// <summary>A copy of a visual template under a parent: from the named pool when pooling is on, else a plain copy.</summary>
-    public static SceneObject makeVisual(VisualTemplate template, string poolName, SceneObject parent)
+    public static SceneObject MakeVisual(VisualTemplate template, string poolName, SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
@@ -40,7 +40,7 @@ public static class TolvaUtils
     }
 
     /// <summary>Gives a visual back: to its pool when pooling is on, else destroys it.</summary>
-    public static void releaseVisual(SceneObject visual, string poolName)
+    public static void ReleaseVisual(SceneObject visual, string poolName)
     {
         ArgumentNullException.ThrowIfNull(visual);
         if (isPooling && visual.Host.Pools[poolName].IsInUse(visual))

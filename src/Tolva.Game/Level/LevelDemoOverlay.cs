@@ -21,7 +21,7 @@ public sealed class LevelDemoOverlay : Component
 
     protected override void Started()
     {
-        if (GetComponent<GameManager>() is not { hasBoard: true } gm)
+        if (GetComponent<GameManager>() is not { HasBoard: true } gm)
             return;
         var s = gm.size;
         var below = gm.boardType == BoardType.Hexagon ? gm.boardHeight / 2f + 0.9f : gm.boardHeight / 2f + 0.8f;

@@ -60,7 +60,7 @@ public sealed record LevelDescription
     public IReadOnlyList<string> Problems()
     {
         var problems = new List<string>();
-        var board = GameManager.missingKindsMessage(PieceKinds.Count, PanelKinds.Count, Width, Height);
+        var board = GameManager.MissingKindsMessage(PieceKinds.Count, PanelKinds.Count, Width, Height);
         if (board is not null)
             problems.Add(board);
         if (Colours is < 1 or > 9)

@@ -28,7 +28,7 @@ public sealed class PlayLog : Component
 
     private void onBoardStabilize()
     {
-        var move = gm.findOneMove() is { } m ? $"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})" : "none";
+        var move = gm.FindOneMove() is { } m ? $"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})" : "none";
         Host.Log.Info($"Board settled after {gm.moves} moves; a move: {move}; board: {Sketch()}");
     }
 

@@ -68,7 +68,7 @@ public class GamePiece
             gm.Host.Log.Error($"The piece kind {kind.GetType().Name} has no skin for colour {slotNum}.");
             return;
         }
-        var visual = TolvaUtils.makeVisual(template, piecePoolName, gm.Owner);
+        var visual = TolvaUtils.MakeVisual(template, piecePoolName, gm.Owner);
         thisPiece = visual;
         kind.onPieceCreated(this);
         visual.Transform.Position = position;
@@ -128,7 +128,7 @@ public class GamePiece
             visual.Host.Tweens.CancelAll(visual);
             visual.Transform.LocalScale = Vector3.One;
         }
-        TolvaUtils.releaseVisual(visual, piecePoolName);
+        TolvaUtils.ReleaseVisual(visual, piecePoolName);
         thisPiece = null;
     }
 }

@@ -47,7 +47,7 @@ public sealed class BoardTests
     public void Two_neighbours_always_name_the_same_edge_and_sit_on_its_two_sides(BoardType type)
     {
         using var f = BoardFixture.Open(Grid(5, 4), type);
-        f.Gm.forEachCell(cell =>
+        f.Gm.ForEachCell(cell =>
         {
             Assert.Equal(type == BoardType.Square ? 4 : 6, cell.allSubPanels.Count);
             foreach (var n in cell.allNeighbourBoards)

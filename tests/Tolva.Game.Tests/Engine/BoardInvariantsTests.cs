@@ -24,7 +24,7 @@ public sealed class BoardInvariantsTests
     public void Each_broken_promise_of_a_settled_board_is_named(string fault, string expected)
     {
         using var f = BoardFixture.Open(Board3);
-        Assert.Empty(BoardInvariants.check(f.Gm));
+        Assert.Empty(BoardInvariants.Check(f.Gm));
         switch (fault)
         {
             case "wrong master":
@@ -49,18 +49,18 @@ public sealed class BoardInvariantsTests
         }
         f.Host.Step();
 
-        Assert.Contains(BoardInvariants.check(f.Gm), p => p.Contains(expected, StringComparison.Ordinal));
+        Assert.Contains(BoardInvariants.Check(f.Gm), p => p.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_panel_visual_that_left_the_board_without_going_back_to_its_pool_is_named()
     {
         using var f = BoardFixture.Open(Board3, walls: [new WallDesign(1, 1, BoardDirection.Top)], pooling: true);
-        Assert.Empty(BoardInvariants.check(f.Gm));
+        Assert.Empty(BoardInvariants.Check(f.Gm));
 
         // The cell forgets its back tile without handing it back.
         f[1, 1].panel.defaultPanel = null;
 
-        Assert.Contains(BoardInvariants.check(f.Gm), p => p.Contains("The panels pool has", StringComparison.Ordinal));
+        Assert.Contains(BoardInvariants.Check(f.Gm), p => p.Contains("The panels pool has", StringComparison.Ordinal));
     }
 }

@@ -59,7 +59,7 @@ public sealed class GameManagerTests
         // Moved before the start: the updater's first pass, inside StartGame, re-places the cells.
         f.Gm.Transform.Position = new Vector3(3, 0, 0);
         f.Gm.StartGame();
-        Assert.Equal(3 + f.Gm.localPositionOf(0, 0).X, f[0, 0].position.X, 4);
+        Assert.Equal(3 + f.Gm.LocalPositionOf(0, 0).X, f[0, 0].position.X, 4);
 
         f.Host.RunFor(f.Gm.matchCheckSpeed - 0.05);
         Assert.True(f[0, 1].isFilled);
@@ -107,14 +107,14 @@ public sealed class GameManagerTests
                 () => new JournalKind(journal, "k1"),
                 () => new JournalKind(journal, "k2"),
             ]);
-        f.Gm.forEachCell(c => c.isActive = false);
+        f.Gm.ForEachCell(c => c.isActive = false);
         f[1, 0].isActive = true;
         f[0, 1].isActive = true;
 
         f.Gm.boardChecker();
 
         Assert.Equal(["k2 0,1", "k2 1,0", "k1 0,1", "k1 1,0", "k0 0,1", "k0 1,0"], journal);
-        f.Gm.forEachCell(c => Assert.False(c.isActive));
+        f.Gm.ForEachCell(c => Assert.False(c.isActive));
         journal.Clear();
         f.Gm.boardChecker();
         Assert.Empty(journal);
@@ -127,7 +127,7 @@ public sealed class GameManagerTests
         using var f = BoardFixture.Open("r g", pieceKinds: [() => new JournalKind(journal, "k0") { skin = BoardVisuals.GemSkins() }]);
         f[0, 0].piece!.removePiece();
         f[1, 0].isFalling = true;
-        f.Gm.forEachCell(c => c.isActive = true);
+        f.Gm.ForEachCell(c => c.isActive = true);
 
         f.Gm.boardChecker();
 
@@ -149,7 +149,7 @@ public sealed class GameManagerTests
         f[0, 0].piece!.slotNum = 1;
         f[0, 1].piece!.slotNum = 1;
         f[0, 2].piece!.slotNum = 1;
-        f.Gm.forEachCell(c => c.isActive = true);
+        f.Gm.ForEachCell(c => c.isActive = true);
 
         f.Host.RunFor(1);
 
@@ -177,7 +177,7 @@ public sealed class GameManagerTests
             . . . .
             . . . .
             """, colours: 3);
-        f.Gm.forEachCell(c =>
+        f.Gm.ForEachCell(c =>
         {
             Assert.Same(f.Gm.pieceTypes[0], c.pd);
             Assert.InRange(c.piece!.slotNum, 0, 2);
@@ -204,7 +204,7 @@ public sealed class GameManagerTests
             gm.panelManager = root.CreateChild("PanelManager");
         });
         host.Step();
-        Assert.False(gm!.hasBoard);
+        Assert.False(gm!.HasBoard);
         Assert.Contains("The level has no panel kind: the panel manager needs at least the plain panel kind.", host.LogLines.Messages);
         gm.StartGame();
         host.RunFor(0.5);

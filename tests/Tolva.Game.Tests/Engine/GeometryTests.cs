@@ -35,7 +35,7 @@ public sealed class GeometryTests
     public void Every_hexagonal_neighbour_is_one_step_away()
     {
         using var f = BoardFixture.Open(FiveByFive, BoardType.Hexagon);
-        f.Gm.forEachCell(c => Assert.All(c.allNeighbourBoards, n => Assert.Equal(1, f.Gm.boardRadiusDistance(c, n))));
+        f.Gm.ForEachCell(c => Assert.All(c.allNeighbourBoards, n => Assert.Equal(1, f.Gm.boardRadiusDistance(c, n))));
     }
 
     [Fact]

@@ -24,18 +24,18 @@ public sealed class KeyboardTests
         Assert.False(ring.Visible);
 
         f.Host.PressKey(Key.Up);
-        Assert.Equal((1, 2), (keys.cursorX, keys.cursorY));
+        Assert.Equal((1, 2), (keys.CursorX, keys.CursorY));
         Assert.True(ring.Visible);
         Assert.Equal(f[1, 2].position.X, ring.Transform.Position.X, 3);
         f.Host.PressKey(Key.Down);
         f.Host.PressKey(Key.Space);
-        Assert.True(keys.picked);
+        Assert.True(keys.Picked);
         f.Host.PressKey(Key.Down);
         f.Host.RunFor(f.Gm.gemSwitchSpeed + 0.05);
 
         Assert.Equal(1, f.Gm.moves);
-        Assert.False(keys.picked);
-        Assert.Equal((1, 0), (keys.cursorX, keys.cursorY));
+        Assert.False(keys.Picked);
+        Assert.Equal((1, 0), (keys.CursorX, keys.CursorY));
     }
 
     [Fact]
@@ -46,15 +46,15 @@ public sealed class KeyboardTests
         var keys = f.Gm.GetComponent<BoardKeyboard>()!;
 
         f.Host.PressKey(Key.Enter);
-        Assert.True(keys.picked);
+        Assert.True(keys.Picked);
         f.Host.PressKey(Key.Escape);
-        Assert.False(keys.picked);
+        Assert.False(keys.Picked);
         f.Host.PressKey(Key.Down);
         f.Host.RunFor(0.5);
 
         Assert.Equal(0, f.Gm.moves);
         Assert.Empty(f.Sounds);
-        Assert.Equal((1, 0), (keys.cursorX, keys.cursorY));
+        Assert.Equal((1, 0), (keys.CursorX, keys.CursorY));
     }
 
     [Fact]
@@ -64,16 +64,16 @@ public sealed class KeyboardTests
         f.Gm.StartGame();
         var keys = f.Gm.GetComponent<BoardKeyboard>()!;
         f.Host.PressKey(Key.Left);
-        Assert.Equal((0, 1), (keys.cursorX, keys.cursorY));
+        Assert.Equal((0, 1), (keys.CursorX, keys.CursorY));
         f.Host.PressKey(Key.Right);
         f.Host.PressKey(Key.Right);
-        Assert.Equal((2, 1), (keys.cursorX, keys.cursorY));
+        Assert.Equal((2, 1), (keys.CursorX, keys.CursorY));
 
         f.Host.PressKey(Key.Space);
         f.Host.PressKey(Key.Q);
         f.Host.RunFor(0.05);
         // (2, 1) is an even column: its upper-left neighbour is (1, 2).
-        Assert.Equal((1, 2), (keys.cursorX, keys.cursorY));
+        Assert.Equal((1, 2), (keys.CursorX, keys.CursorY));
         Assert.Contains("switch", f.Sounds);
     }
 }

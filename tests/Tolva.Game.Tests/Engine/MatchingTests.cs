@@ -40,7 +40,7 @@ public sealed class MatchingTests
             b r g y
             g r b y
             """);
-        f.Gm.forEachCell(c => c.isActive = false);
+        f.Gm.ForEachCell(c => c.isActive = false);
         f[1, 1].isActive = true;
         f.Gm.boardChecker();
         f[3, 1].isActive = true;
@@ -175,7 +175,7 @@ public sealed class MatchingTests
         f.Gm.lockJustCreated(1, 1, 0.5f);
         Assert.True(f[1, 1].justCreated);
         Assert.False(f[1, 1].isActive);
-        f.Gm.forEachCell(c => c.isActive = true);
+        f.Gm.ForEachCell(c => c.isActive = true);
         f.Gm.boardChecker();
         Assert.True(f[1, 1].isFilled);
         f.Host.RunFor(0.55);

@@ -153,10 +153,10 @@ public sealed class MoveSearchCrossCheckTests
             using var f = BoardFixture.Open(RandomLevel(type, seed), seed);
             var gm = f.Gm;
             var found = new List<Board>();
-            gm.findMoves(found);
+            gm.FindMoves(found);
             var expected = new List<Board>();
             var anyAccepted = false;
-            gm.forEachCell(a =>
+            gm.ForEachCell(a =>
             {
                 if (a.isFilled && a.allNeighbourBoards.Any(b => moveFrom(a, b, type)))
                     expected.Add(a);
@@ -165,7 +165,7 @@ public sealed class MoveSearchCrossCheckTests
 
             Assert.True(expected.SequenceEqual(found), $"Seed {seed}: expected {string.Join(' ', expected)}, found {string.Join(' ', found)}\n{f.Sketch()}");
             Assert.True(anyAccepted == (found.Count > 0), $"Seed {seed}: the game would keep a swap: {anyAccepted}, the search found {found.Count}\n{f.Sketch()}");
-            var one = gm.findOneMove();
+            var one = gm.FindOneMove();
             Assert.Equal(anyAccepted, one is not null);
             if (one is { } m)
                 Assert.True(gameAccepts(m.From, m.To, type), $"Seed {seed}: offered {m.From} to {m.To}, which the game would not keep.");

@@ -41,7 +41,7 @@ public sealed class PossibleMovesTests
             r g r
             """);
         var found = new List<Board>();
-        f.Gm.findMoves(found);
+        f.Gm.FindMoves(found);
         Assert.Contains(f[1, 1], found);
         Assert.DoesNotContain(f[0, 0], found);
         Assert.DoesNotContain(f[2, 0], found);
@@ -103,7 +103,7 @@ public sealed class PossibleMovesTests
 
         Assert.Equal(f.Gm.noMoreMoveResetTime, f.Host.Clock.Time - announced, tolerance: 0.05);
         Assert.Equal(["no more moves", "combo end", "reset"], events.SkipWhile(e => e != "no more moves"));
-        f.Gm.forEachCell(cell => Assert.Same(f.Gm.pieceTypes[0], cell.pd));
+        f.Gm.ForEachCell(cell => Assert.Same(f.Gm.pieceTypes[0], cell.pd));
         Assert.False(f.Gm.checkedPossibleMove || f.Gm.isCheckingPossibleMoves);
         Settle(f);
         BoardInvariantsAssert.Holds(f.Gm);
@@ -118,7 +118,7 @@ public sealed class PossibleMovesTests
     public void The_search_runs_only_on_a_settled_board(string state)
     {
         using var f = BoardFixture.Open(OntoSpecial);
-        f.Gm.forEachCell(cell => cell.isActive = false);
+        f.Gm.ForEachCell(cell => cell.isActive = false);
         var cell = f[2, 0];
         switch (state)
         {
@@ -208,7 +208,7 @@ public sealed class PossibleMovesTests
         {
             Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove && !f.Gm.isCheckingPossibleMoves, 60), $"Stuck before move {i}: {PlayLog.Sketch()}");
             BoardInvariantsAssert.Holds(f.Gm);
-            var move = f.Gm.findOneMove();
+            var move = f.Gm.FindOneMove();
             Assert.True(move is not null, $"No move offered on a settled board before move {i}.");
             var (from, to) = move!.Value;
             f.Gm.draggedFromHere(from.arrayRef, to.arrayRef);

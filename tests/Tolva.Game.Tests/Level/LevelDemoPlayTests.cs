@@ -15,7 +15,7 @@ public sealed class LevelDemoPlayTests
         Assert.EndsWith(PlayLog.Sketch(), settled, StringComparison.Ordinal);
         Assert.Equal(9 * 9 + 8, PlayLog.Sketch().Length);
 
-        var (from, to) = f.Gm.findOneMove()!.Value;
+        var (from, to) = f.Gm.FindOneMove()!.Value;
         f.Gm.draggedFromHere(from.arrayRef, to.arrayRef);
         f.Host.RunFor(f.Gm.gemSwitchSpeed + 0.05);
         Assert.Contains(f.Host.LogLines.Entries, e => e.Message == "Move 1 made.");

@@ -25,7 +25,7 @@ public sealed class LevelDemosTests
         Assert.DoesNotContain(f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
         Assert.True(f.Gm.score > 0, "the starting runs were not cleared");
         var empty = 0;
-        f.Gm.forEachCell(c => empty += c.isFilled ? 0 : 1);
+        f.Gm.ForEachCell(c => empty += c.isFilled ? 0 : 1);
         Assert.True(empty >= 6, $"only {empty} cells were cleared");
     }
 }

@@ -7,7 +7,7 @@ public static class BoardInvariantsAssert
 {
     public static void Holds(GameManager gm)
     {
-        var problems = BoardInvariants.check(gm);
+        var problems = BoardInvariants.Check(gm);
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 }

@@ -12,5 +12,5 @@ public sealed class TestPopUp : Component, IScorePopUp
 
     public void display(int score) => shown.Add(score);
 
-    public void reinitialize() => reinitialized++;
+    public void Reinitialize() => reinitialized++;
 }
