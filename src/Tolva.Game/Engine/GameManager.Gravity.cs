@@ -113,9 +113,10 @@ public sealed partial class GameManager
 
     // With sideways gravity a hexagonal cell has two ways in from behind, up and down the slant, and a
     // coin picks one. When the other way is better, it is taken instead: a piece from a cell beats a new
-    // piece from beyond the board, which beats a way that is walled off. Otherwise a rim-row cell would get
-    // a piece from nowhere in mid-board, and a cell behind a wall would stay empty on a board that already
-    // counts as settled.
+    // piece from beyond the board, which beats a cell that holds on to its piece (a rock, say), which beats
+    // a way that is walled off. Otherwise a rim-row cell would get a piece from nowhere in mid-board, and a
+    // cell behind a wall or beside a rock on the rim would stay empty on a board that already counts as
+    // settled.
     private bool HexUpperSource(Board? upper, SubBoardPanel? upperEdge, Board? lower, SubBoardPanel? lowerEdge)
     {
         var pickUpper = Host.Random.Range(0, 2) == 1;
@@ -124,7 +125,11 @@ public sealed partial class GameManager
         return up != down ? up > down : pickUpper;
     }
 
-    private static int WayIn(Board? from, SubBoardPanel? edge) => !Passes(edge) ? 0 : from is null ? 1 : 2;
+    private static int WayIn(Board? from, SubBoardPanel? edge) => !Passes(edge) ? 0 : from is null ? 2 : GivesPieces(from) ? 3 : 1;
+
+    // A cell whose piece may leave it, or an empty one that will be filled in turn.
+    private static bool GivesPieces(Board cell) =>
+        cell.panel.isStealable() && (cell.isFilled ? cell.pd!.allowGravity : cell.panel.allowsGravity());
 
     private void SetBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
     {
