@@ -99,12 +99,12 @@ public sealed class WindowTests
         var shot = dir.File("after-escape.png");
         var run = GameRun.Start(Args(dir, "--mute", "--screenshot", shot, "--frames", "120"), whileRunning: game =>
         {
-            var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
-            XDoTool("windowfocus", "--sync", window);
+            var window = XDoTool.Window(game);
+            XDoTool.Run("windowfocus", "--sync", window);
             WaitForFirstFrame(dir.File("tolva.log"));
-            XDoTool("keydown", "Escape");
+            XDoTool.Run("keydown", "Escape");
             Thread.Sleep(150);
-            XDoTool("keyup", "Escape");
+            XDoTool.Run("keyup", "Escape");
         });
         // Had Escape closed the window, the run would have stopped before its screenshot.
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -153,16 +153,16 @@ public sealed class WindowTests
     /// <summary>Moves the real mouse over a point of the game's window and, if asked, presses and releases there.</summary>
     private static void PointAt(Process game, string logFile, System.Numerics.Vector2 point, bool press)
     {
-        var window = XDoTool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
+        var window = XDoTool.Window(game);
         Assert.NotEmpty(window);
         WaitForFirstFrame(logFile);
-        XDoTool("mousemove", "--window", window, ((int)point.X).ToString(CultureInfo.InvariantCulture), ((int)point.Y).ToString(CultureInfo.InvariantCulture));
+        XDoTool.Run("mousemove", "--window", window, ((int)point.X).ToString(CultureInfo.InvariantCulture), ((int)point.Y).ToString(CultureInfo.InvariantCulture));
         if (!press)
             return;
         // A bare click comes and goes within one frame and the game never sees it: hold the button briefly.
-        XDoTool("mousedown", "1");
+        XDoTool.Run("mousedown", "1");
         Thread.Sleep(150);
-        XDoTool("mouseup", "1");
+        XDoTool.Run("mouseup", "1");
     }
 
     /// <summary>
@@ -209,22 +209,5 @@ public sealed class WindowTests
             }
         }
         return votes.MaxBy(v => v.Value).Key;
-    }
-
-    private static string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
-        }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
-        return output.Result;
     }
 }
