@@ -32,7 +32,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, name, body, _order++);
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
-            _host.Log.Error($"Routine {name ?? "(unnamed)"} could not be started because '{SafeName(owner)}' is inactive.");
+            _host.Log.Error($"Routine {name ?? "(unnamed)"} could not be started because '{owner.DebugName}' is inactive.");
             routine.Finish();
             return routine;
         }
@@ -126,7 +126,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e) when (!_host.RethrowComponentErrors)
         {
-            _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{SafeName(r.Owner)}' failed in its wait condition: {e}");
+            _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{r.Owner.DebugName}' failed in its wait condition: {e}");
             r.Finish();
             return false;
         }
@@ -163,7 +163,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e) when (!_host.RethrowComponentErrors)
             {
-                _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{SafeName(r.Owner)}' failed: {e}");
+                _host.Log.Error($"Routine {r.Name ?? "(unnamed)"} of '{r.Owner.DebugName}' failed: {e}");
                 r.Finish();
                 return;
             }
@@ -237,17 +237,5 @@ public sealed class RoutineScheduler
         }
         waiter.WaitTarget = null;
         Step(waiter);
-    }
-
-    private static string SafeName(Component c)
-    {
-        try
-        {
-            return c.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return "?";
-        }
     }
 }

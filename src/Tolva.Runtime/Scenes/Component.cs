@@ -33,6 +33,9 @@ public abstract class Component
 
     public string Name => Owner.Name;
 
+    /// <summary>The owner's name for log lines; "?" while the component is not attached.</summary>
+    internal string DebugName => _owner?.Name ?? "?";
+
     /// <summary>True once the owner was destroyed: the component reads as gone at once.</summary>
     public bool IsDestroyed => _owner is null || _owner.IsDestroyed;
 

@@ -374,19 +374,7 @@ internal sealed class ObjectWorld
         }
         catch (Exception e) when (!_host.RethrowComponentErrors)
         {
-            _host.Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {e}");
-        }
-    }
-
-    private static string SafeName(Component c)
-    {
-        try
-        {
-            return c.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return "?";
+            _host.Log.Error($"{c.GetType().Name}.{what} on '{c.DebugName}' failed: {e}");
         }
     }
 }
