@@ -27,8 +27,11 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
         ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
         var kind = pieceTypes[checkNum];
+        var colour = board[xPos, yPos].piece?.slotNum ?? -1;
         if (!kind.matchConditions(xPos, yPos, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR))
             return;
+        // Lines that cross the found ones belong to the same match, whichever of their cells the checker met first.
+        var crossing = CrossingLines(xPos, yPos, colour, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR);
         var n = kind.scorePerCube;
         audioScript?.matchSoundFx.play();
         increaseCombo();
@@ -38,10 +41,70 @@ public sealed partial class GameManager
         ClearLine(linkedCubesY, n);
         ClearLine(linkedCubesTRBL, n);
         ClearLine(linkedCubesTLBR, n);
+        if (crossing is not null)
+            ClearLine(crossing, n);
         linkedCubesX.Clear();
         linkedCubesY.Clear();
         linkedCubesTRBL.Clear();
         linkedCubesTLBR.Clear();
+    }
+
+    private static readonly (BoardDirection, BoardDirection)[] SquareAxes =
+        [(BoardDirection.Left, BoardDirection.Right), (BoardDirection.Top, BoardDirection.Bottom)];
+
+    private static readonly (BoardDirection, BoardDirection)[] HexAxes =
+        [(BoardDirection.Top, BoardDirection.Bottom), (BoardDirection.TopLeft, BoardDirection.BottomRight), (BoardDirection.TopRight, BoardDirection.BottomLeft)];
+
+    private readonly List<Board> _crossWalk = [];
+
+    /// <summary>
+    /// The cells of every line of the colour that crosses a found line (and, in turn, the lines that cross
+    /// those), without the origin and the found cells; null when there are none. A shape like an L or a T
+    /// is then one match wherever the checker met it, as it is when the checker meets the shared cell first.
+    /// </summary>
+    private List<Board>? CrossingLines(int xPos, int yPos, int colour, List<Board> x, List<Board> y, List<Board> trbl, List<Board> tlbr)
+    {
+        if (colour < 0)
+            return null;
+        var axes = boardType == BoardType.Hexagon ? HexAxes : SquareAxes;
+        var inMatch = new HashSet<Board> { board[xPos, yPos] };
+        // Each queued cell with the index of the axis it lies on, which need not be walked again.
+        var queue = new Queue<(Board Cell, int Axis)>();
+        void Found(List<Board> line, BoardDirection axisEnd)
+        {
+            var axis = Array.FindIndex(axes, a => a.Item1 == axisEnd);
+            foreach (var b in line)
+            {
+                if (inMatch.Add(b))
+                    queue.Enqueue((b, axis));
+            }
+        }
+        Found(x, BoardDirection.Left);
+        Found(y, BoardDirection.Top);
+        Found(trbl, BoardDirection.TopRight);
+        Found(tlbr, BoardDirection.TopLeft);
+        List<Board>? crossing = null;
+        while (queue.Count > 0)
+        {
+            var (cell, onAxis) = queue.Dequeue();
+            for (var a = 0; a < axes.Length; a++)
+            {
+                if (a == onAxis)
+                    continue;
+                _crossWalk.Clear();
+                PieceDefinition.WalkBothWays(cell, axes[a].Item1, axes[a].Item2, colour, _crossWalk);
+                if (_crossWalk.Count < 2)
+                    continue;
+                foreach (var b in _crossWalk)
+                {
+                    if (!inMatch.Add(b))
+                        continue;
+                    (crossing ??= []).Add(b);
+                    queue.Enqueue((b, a));
+                }
+            }
+        }
+        return crossing;
     }
 
     // Every listed cell scores, also when its piece was not destroyed (a power that marked it, say).

@@ -135,6 +135,31 @@ public abstract class PieceDefinition : Component
             into.Clear();
     }
 
+    /// <summary>
+    /// The cells on both sides of <paramref name="from"/> along one axis (given by its two directions) that
+    /// continue a run of the colour, nearest first on each side; the same rules as the pattern check.
+    /// </summary>
+    public static void WalkBothWays(Board from, BoardDirection first, BoardDirection second, int colour, List<Board> into)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(into);
+        Walk(from, first, Opposite(first), colour, into);
+        Walk(from, second, Opposite(second), colour, into);
+    }
+
+    private static BoardDirection Opposite(BoardDirection d) => d switch
+    {
+        BoardDirection.Top => BoardDirection.Bottom,
+        BoardDirection.Bottom => BoardDirection.Top,
+        BoardDirection.Left => BoardDirection.Right,
+        BoardDirection.Right => BoardDirection.Left,
+        BoardDirection.TopLeft => BoardDirection.BottomRight,
+        BoardDirection.BottomRight => BoardDirection.TopLeft,
+        BoardDirection.TopRight => BoardDirection.BottomLeft,
+        BoardDirection.BottomLeft => BoardDirection.TopRight,
+        _ => BoardDirection.Null,
+    };
+
     // Each step must cross a matchable edge onto a matchable piece of the colour.
     private static void Walk(Board origin, BoardDirection d, BoardDirection edgeSide, int colour, List<Board> into)
     {
