@@ -143,22 +143,9 @@ public abstract class PieceDefinition : Component
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(into);
-        Walk(from, first, Opposite(first), colour, into);
-        Walk(from, second, Opposite(second), colour, into);
+        Walk(from, first, first.Opposite(), colour, into);
+        Walk(from, second, second.Opposite(), colour, into);
     }
-
-    private static BoardDirection Opposite(BoardDirection d) => d switch
-    {
-        BoardDirection.Top => BoardDirection.Bottom,
-        BoardDirection.Bottom => BoardDirection.Top,
-        BoardDirection.Left => BoardDirection.Right,
-        BoardDirection.Right => BoardDirection.Left,
-        BoardDirection.TopLeft => BoardDirection.BottomRight,
-        BoardDirection.BottomRight => BoardDirection.TopLeft,
-        BoardDirection.TopRight => BoardDirection.BottomLeft,
-        BoardDirection.BottomLeft => BoardDirection.TopRight,
-        _ => BoardDirection.Null,
-    };
 
     // Each step must cross a matchable edge onto a matchable piece of the colour.
     private static void Walk(Board origin, BoardDirection d, BoardDirection edgeSide, int colour, List<Board> into)

@@ -92,18 +92,6 @@ public sealed class MoveSearchCrossCheckTests
         || a.pd.powerMatched(a.arrayRef, b.arrayRef, false, a.piece!, b.piece!)
         || b.pd.powerMatched(a.arrayRef, b.arrayRef, false, b.piece!, a.piece!);
 
-    private static BoardDirection opposite(BoardDirection d) => d switch
-    {
-        BoardDirection.Top => BoardDirection.Bottom,
-        BoardDirection.Bottom => BoardDirection.Top,
-        BoardDirection.Left => BoardDirection.Right,
-        BoardDirection.Right => BoardDirection.Left,
-        BoardDirection.TopLeft => BoardDirection.BottomRight,
-        BoardDirection.BottomRight => BoardDirection.TopLeft,
-        BoardDirection.TopRight => BoardDirection.BottomLeft,
-        _ => BoardDirection.TopRight,
-    };
-
     // A piece of this colour lands on p from the neighbour `from`: a straight run of two more through p,
     // never counting the side it came from.
     private static bool plainLine(Board p, int colour, Board from, BoardType type)
@@ -114,13 +102,13 @@ public sealed class MoveSearchCrossCheckTests
         foreach (var axis in axes)
         {
             var n = 0;
-            foreach (var d in new[] { axis, opposite(axis) })
+            foreach (var d in new[] { axis, axis.Opposite() })
             {
                 if (p.boardEnumToReference(d) == from)
                     continue;
                 for (var b = p.boardEnumToReference(d); b is not null; b = b.boardEnumToReference(d))
                 {
-                    if (!(b.isFilled && b.piece!.slotNum == colour && b.canBeMatched(b.getSubPanelFrom(opposite(d)))))
+                    if (!(b.isFilled && b.piece!.slotNum == colour && b.canBeMatched(b.getSubPanelFrom(d.Opposite()))))
                         break;
                     n++;
                 }

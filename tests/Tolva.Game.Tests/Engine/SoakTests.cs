@@ -118,18 +118,6 @@ public sealed class SoakTests
 
     private static readonly BoardDirection[] HexAxes = [BoardDirection.Top, BoardDirection.TopRight, BoardDirection.TopLeft];
 
-    private static BoardDirection Opposite(BoardDirection d) => d switch
-    {
-        BoardDirection.Top => BoardDirection.Bottom,
-        BoardDirection.Bottom => BoardDirection.Top,
-        BoardDirection.Left => BoardDirection.Right,
-        BoardDirection.Right => BoardDirection.Left,
-        BoardDirection.TopLeft => BoardDirection.BottomRight,
-        BoardDirection.BottomRight => BoardDirection.TopLeft,
-        BoardDirection.TopRight => BoardDirection.BottomLeft,
-        _ => BoardDirection.TopRight,
-    };
-
     // A settled board shows no line of three that the board checker left standing.
     private static IEnumerable<string> StandingLines(GameManager gm)
     {
@@ -142,10 +130,10 @@ public sealed class SoakTests
             foreach (var axis in axes)
             {
                 var run = 1;
-                foreach (var d in new[] { axis, Opposite(axis) })
+                foreach (var d in new[] { axis, axis.Opposite() })
                 {
                     for (var b = cell.boardEnumToReference(d); b is { isFilled: true } && b.piece!.slotNum == cell.piece!.slotNum
-                        && b.canBeMatched(b.getSubPanelFrom(Opposite(d))); b = b.boardEnumToReference(d))
+                        && b.canBeMatched(b.getSubPanelFrom(d.Opposite())); b = b.boardEnumToReference(d))
                         run++;
                 }
                 if (run >= 3)
