@@ -16,7 +16,7 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
     public void FeedInput()
     {
         Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        SetFullscreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
         var pointer = Raylib.GetMousePosition();
         if (pointer != _lastPointer)
         {

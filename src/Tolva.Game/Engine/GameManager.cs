@@ -144,6 +144,8 @@ public sealed partial class GameManager : Component
 
     protected override void Created()
     {
+        // The accessors below belong to the host that runs this level.
+        Host.MakeCurrent();
         TolvaUtils.gm = this;
         TolvaUtils.wc = GetComponent<IWinningConditions>();
         TolvaUtils.vm = GetComponent<VisualManager>();

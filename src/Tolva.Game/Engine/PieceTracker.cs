@@ -9,11 +9,19 @@ namespace Tolva.Game.Engine;
 /// </summary>
 public sealed class PieceTracker : Component
 {
-    /// <summary>A drag is in progress; there is one pointer, so one drag for all pieces.</summary>
-    public static bool isBeingDragged { get; set; }
+    /// <summary>A drag is in progress; there is one pointer per host, so one drag for all its pieces.</summary>
+    public static bool isBeingDragged
+    {
+        get => GameContext.Current.isBeingDragged;
+        set => GameContext.Current.isBeingDragged = value;
+    }
 
     /// <summary>The cell where the drag began.</summary>
-    public static int[] dragOrigin { get; set; } = [0, 0];
+    public static int[] dragOrigin
+    {
+        get => GameContext.Current.dragOrigin;
+        set => GameContext.Current.dragOrigin = value;
+    }
 
     public int[] arrayRef { get; set; } = [0, 0];
 

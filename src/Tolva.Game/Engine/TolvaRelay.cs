@@ -4,6 +4,7 @@ namespace Tolva.Game.Engine;
 /// Broadcasts the game's events: first to the kind of every piece, panel and edge on the board (one call
 /// per cell or edge, in grid order), then to the callbacks others appended to the event's list, in the
 /// order they were added. Delivery is synchronous: when an event call returns, everyone has heard it.
+/// The lists belong to the host that runs the game here.
 /// </summary>
 public static class TolvaRelay
 {
@@ -13,25 +14,25 @@ public static class TolvaRelay
 
     public delegate int onEventDelegateScore(int num, int x, int y);
 
-    public static List<onEventDelegate> dlgOnGameStart { get; } = [];
+    public static List<onEventDelegate> dlgOnGameStart => GameContext.Current.dlgOnGameStart;
 
-    public static List<onEventDelegate> dlgOnPlayerMove { get; } = [];
+    public static List<onEventDelegate> dlgOnPlayerMove => GameContext.Current.dlgOnPlayerMove;
 
-    public static List<onEventDelegate> dlgOnBoardStabilize { get; } = [];
+    public static List<onEventDelegate> dlgOnBoardStabilize => GameContext.Current.dlgOnBoardStabilize;
 
-    public static List<onEventDelegate> dlgOnCombo { get; } = [];
+    public static List<onEventDelegate> dlgOnCombo => GameContext.Current.dlgOnCombo;
 
-    public static List<onEventDelegate> dlgOnComboEnd { get; } = [];
+    public static List<onEventDelegate> dlgOnComboEnd => GameContext.Current.dlgOnComboEnd;
 
-    public static List<onEventDelegate> dlgOnNoMoreMoves { get; } = [];
+    public static List<onEventDelegate> dlgOnNoMoreMoves => GameContext.Current.dlgOnNoMoreMoves;
 
-    public static List<onEventDelegate> dlgOnBoardReset { get; } = [];
+    public static List<onEventDelegate> dlgOnBoardReset => GameContext.Current.dlgOnBoardReset;
 
-    public static List<onEventDelegateScore> dlgOnScoreIssue { get; } = [];
+    public static List<onEventDelegateScore> dlgOnScoreIssue => GameContext.Current.dlgOnScoreIssue;
 
-    public static List<onEventDelegateClick> dlgOnPieceClick { get; } = [];
+    public static List<onEventDelegateClick> dlgOnPieceClick => GameContext.Current.dlgOnPieceClick;
 
-    public static List<onEventDelegateClick> dlgOnPanelClick { get; } = [];
+    public static List<onEventDelegateClick> dlgOnPanelClick => GameContext.Current.dlgOnPanelClick;
 
     private static GameManager gm => TolvaUtils.gm;
 

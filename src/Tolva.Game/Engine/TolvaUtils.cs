@@ -8,7 +8,8 @@ namespace Tolva.Game.Engine;
 
 /// <summary>
 /// The level's shared accessors: its game manager, goals and visual manager (published by the game manager
-/// when it is created), the pool names, and the fitting of a visual to one cell.
+/// when it is created), the pool names, and the fitting of a visual to one cell. The accessors read the
+/// level of the host that runs the game here, so each host has its own.
 /// </summary>
 public static class TolvaUtils
 {
@@ -17,11 +18,23 @@ public static class TolvaUtils
     public const string piecePoolName = "Pieces";
     public const string particlePoolName = "Particles";
 
-    public static GameManager gm { get; set; } = null!;
+    public static GameManager gm
+    {
+        get => GameContext.Current.gm!;
+        set => GameContext.Current.gm = value;
+    }
 
-    public static IWinningConditions? wc { get; set; }
+    public static IWinningConditions? wc
+    {
+        get => GameContext.Current.wc;
+        set => GameContext.Current.wc = value;
+    }
 
-    public static VisualManager? vm { get; set; }
+    public static VisualManager? vm
+    {
+        get => GameContext.Current.vm;
+        set => GameContext.Current.vm = value;
+    }
 
     public static bool isPooling => gm.usingPoolManager;
 

@@ -26,6 +26,10 @@ public abstract class GameHost : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 64;
 
+    // The host that runs the game on this flow of control: each test, and each game a tool runs, has its own.
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
+
+    private readonly Dictionary<Type, object> _state = [];
     private bool _disposed;
 
     protected GameHost(HostOptions options)
@@ -49,6 +53,39 @@ public abstract class GameHost : IDisposable
         Graphics = new RenderSystem(this, options.Fonts ?? FontLibrary.FindSystemFonts());
         Templates = new TemplateLibrary();
         Scenes = new SceneManager(this);
+        CurrentHost.Value = this;
+    }
+
+    /// <summary>
+    /// The host that runs the game here: the one last created, made current, or that last ran a frame, a
+    /// batch or a scene load on this flow of control (a thread, or an async flow). Several hosts may run in
+    /// one process, each on its own flow or taking turns.
+    /// </summary>
+    public static GameHost? Current => CurrentHost.Value;
+
+    /// <summary>The backend tells the game whether its window fills the screen.</summary>
+    protected void SetFullscreen(bool fullscreen) => Screen.Fullscreen = fullscreen;
+
+    /// <summary>Makes this host the <see cref="Current"/> one on this flow of control.</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentHost.Value, this))
+            CurrentHost.Value = this;
+    }
+
+    /// <summary>
+    /// State that belongs to this host alone (what the game would otherwise keep in statics): made on the
+    /// first ask, then the same object for the host's life.
+    /// </summary>
+    public T GetState<T>()
+        where T : class, new()
+    {
+        if (!_state.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            _state.Add(typeof(T), state);
+        }
+        return (T)state;
     }
 
     public HostOptions Options { get; }
@@ -110,6 +147,7 @@ public abstract class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (InFrame)
             throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        MakeCurrent();
         InFrame = true;
         try
         {
@@ -150,6 +188,7 @@ public abstract class GameHost : IDisposable
     public void Batch(Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
+        MakeCurrent();
         World.BeginBatch();
         try
         {

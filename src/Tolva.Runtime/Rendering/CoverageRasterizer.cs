@@ -15,7 +15,7 @@ internal sealed class CoverageRasterizer
     private const float SubWeight = 1f / SubRows;
 
     [ThreadStatic]
-    private static CoverageRasterizer? t_shared;
+    private static CoverageRasterizer? s_shared;
 
     private float[] _direct = new float[130];
     private float[] _delta = new float[130];
@@ -29,7 +29,7 @@ internal sealed class CoverageRasterizer
     private float _pathTop;
     private float _pathBottom;
 
-    public static CoverageRasterizer Shared => t_shared ??= new CoverageRasterizer();
+    public static CoverageRasterizer Shared => s_shared ??= new CoverageRasterizer();
 
     public int EdgeCount { get; private set; }
 

@@ -3,7 +3,7 @@ namespace Tolva.Runtime.Rendering;
 /// <summary>The fonts of the program: a regular and a bold face.</summary>
 public sealed class FontLibrary(Font regular, Font bold)
 {
-    private static readonly Lazy<FontLibrary> s_system = new(LoadSystemFonts);
+    private static readonly Lazy<FontLibrary> SystemFonts = new(LoadSystemFonts);
 
     /// <summary>Where the system's fonts live; DejaVu's own folder is tried first.</summary>
     public static IReadOnlyList<string> SearchFolders { get; } =
@@ -25,7 +25,7 @@ public sealed class FontLibrary(Font regular, Font bold)
     /// DejaVu Sans and DejaVu Sans Bold from the system when they are installed, else the fallback. A face that
     /// is missing borrows the other one. Read once per process; never throws.
     /// </summary>
-    public static FontLibrary FindSystemFonts() => s_system.Value;
+    public static FontLibrary FindSystemFonts() => SystemFonts.Value;
 
     /// <summary>Looks for the two DejaVu faces under the given folders (their subfolders too).</summary>
     public static FontLibrary FindFonts(IEnumerable<string> folders)

@@ -164,6 +164,7 @@ public sealed class SceneManager
         _host.World.EndFrame();
         var scene = new Scene(_host, def.Name, def.BuildIndex);
         Current = scene;
+        _host.MakeCurrent();
         _host.World.BeginBatch();
         try
         {

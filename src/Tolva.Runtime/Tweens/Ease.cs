@@ -29,7 +29,7 @@ public static class Easing
             return 0f;
         if (t >= 1f)
             return 1f;
-        const float Back = 1.70158f;
+        const float back = 1.70158f;
         switch (ease)
         {
             case Ease.Linear:
@@ -53,12 +53,12 @@ public static class Easing
             case Ease.InOutSine:
                 return -(MathF.Cos(MathF.PI * t) - 1) / 2;
             case Ease.InBack:
-                return (Back + 1) * t * t * t - Back * t * t;
+                return (back + 1) * t * t * t - back * t * t;
             case Ease.OutBack:
-                return 1 + (Back + 1) * MathF.Pow(t - 1, 3) + Back * MathF.Pow(t - 1, 2);
+                return 1 + (back + 1) * MathF.Pow(t - 1, 3) + back * MathF.Pow(t - 1, 2);
             case Ease.InOutBack:
             {
-                const float c2 = Back * 1.525f;
+                const float c2 = back * 1.525f;
                 return t < 0.5f
                     ? MathF.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
                     : (MathF.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;

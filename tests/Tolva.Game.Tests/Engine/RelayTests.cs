@@ -12,6 +12,44 @@ public sealed class RelayTests
         panelKinds: [() => new JournalPanel(journal)]);
 
     [Fact]
+    public void Two_games_in_one_process_each_reach_their_own_level_relay_and_drag()
+    {
+        using var a = BoardFixture.Open("r g");
+        var heardA = 0;
+        TolvaRelay.dlgOnPlayerMove.Add(() => heardA++);
+        PieceTracker.isBeingDragged = true;
+        using var b = BoardFixture.Open("g r b");
+        var heardB = 0;
+        TolvaRelay.dlgOnPlayerMove.Add(() => heardB++);
+        Assert.Same(b.Gm, TolvaUtils.gm);
+        Assert.False(PieceTracker.isBeingDragged);
+        TolvaRelay.onPlayerMove();
+        Assert.Equal((0, 1), (heardA, heardB));
+
+        // A frame of a game makes its host the one the accessors read; so does making it current.
+        a.Host.Step();
+        Assert.Same(a.Gm, TolvaUtils.gm);
+        Assert.True(PieceTracker.isBeingDragged);
+        TolvaRelay.onPlayerMove();
+        b.Host.MakeCurrent();
+        TolvaRelay.onPlayerMove();
+        Assert.Equal((1, 2), (heardA, heardB));
+
+        // On another thread a host of its own is current there and leaves this one alone.
+        GameManager? other = null;
+        var thread = new Thread(() =>
+        {
+            using var c = BoardFixture.Open("b b r");
+            other = TolvaUtils.gm;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.NotNull(other);
+        Assert.NotSame(other, b.Gm);
+        Assert.Same(b.Gm, TolvaUtils.gm);
+    }
+
+    [Fact]
     public void Two_score_callbacks_both_hear_the_gain_and_the_last_answer_counts()
     {
         using var f = BoardFixture.Open("r g");
