@@ -123,6 +123,29 @@ public sealed partial class GameManager
         return null;
     }
 
+    /// <summary>Every swap that would be accepted, as (from, to), in grid order and neighbour order; a pair may appear both ways.</summary>
+    public void FindAllMoves(List<(Board From, Board To)> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var w = board.GetLength(0);
+        var h = board.GetLength(1);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var cell = board[x, y];
+                if (!cell.isFilled || !cell.panel.isSwitchable())
+                    continue;
+                var neighbours = cell.allNeighbourBoards;
+                for (var i = 0; i < neighbours.Count; i++)
+                {
+                    if (MoveOnto(cell, neighbours[i], cell.piece!.slotNum))
+                        into.Add((cell, neighbours[i]));
+                }
+            }
+        }
+    }
+
     /// <summary>Whether the piece of <paramref name="temp"/> (of colour <paramref name="type"/>) has a move.</summary>
     public bool checkNeighbourMatch(Board temp, int type)
     {

@@ -14,6 +14,9 @@ public sealed partial class GameManager
     // menu, the end of the level) took input away meanwhile.
     private long _canMoveWrites;
 
+    // Swaps started and not yet kept or sent back; a moves level counts them against its allowance.
+    private int _swapsInFlight;
+
     /// <summary>
     /// The player dragged the piece of cell <paramref name="pos"/> onto cell <paramref name="partner"/>.
     /// A swap the board does not allow is refused silently; otherwise the two kinds may take the pair
@@ -24,6 +27,9 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(pos);
         ArgumentNullException.ThrowIfNull(partner);
         if ((moveOnlyAfterSettle && !checkedPossibleMove) || !canMove)
+            return;
+        // A moves level takes no move beyond its allowance, counting swaps still on their way.
+        if (wc is { isMaxMovesGame: true } limit && moves + _swapsInFlight >= limit.allowedMoves)
             return;
         if (!CanSwap(pos, partner))
             return;
@@ -42,6 +48,7 @@ public sealed partial class GameManager
             playerMadeAMove();
             return;
         }
+        _swapsInFlight++;
         StartRoutine(switchPositions(a.x, a.y, b.x, b.y));
     }
 
@@ -106,6 +113,7 @@ public sealed partial class GameManager
         var cell2 = board[posX2, posY2];
         Exchange(cell1, cell2);
         yield return new WaitForSeconds(gemSwitchSpeed);
+        _swapsInFlight--;
         var c1 = cell1.piece!.slotNum;
         var c2 = cell2.piece!.slotNum;
         if (MakesLine(posX1, posY1, c1) || MakesLine(posX2, posY2, c2))

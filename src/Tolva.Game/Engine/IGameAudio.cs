@@ -25,4 +25,10 @@ public interface IGameAudio
     ISoundSlot? DropSoundFx => null;
 
     ISoundSlot? warrningMoveFx => null;
+
+    // Sounds of the level's goals.
+
+    ISoundSlot? warrningTimeFx => null;
+
+    ISoundSlot? gameOverSoundFx => null;
 }

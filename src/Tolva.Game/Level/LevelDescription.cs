@@ -53,6 +53,12 @@ public sealed record LevelDescription
     /// <summary>Starts the game as soon as the scene has started (until the level's goals do it).</summary>
     public bool StartAtOnce { get; init; }
 
+    /// <summary>
+    /// The level's limit and goals. When set, the level gets its goals component (which starts play, unless
+    /// told to wait) and the plain goals readout on "Canvas".
+    /// </summary>
+    public Action<WinningConditions>? Goals { get; init; }
+
     /// <summary>Adds more components to the game manager's scene object (sound player, goals...).</summary>
     public Action<SceneObject>? ExtraComponents { get; init; }
 

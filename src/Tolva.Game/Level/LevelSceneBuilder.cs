@@ -73,7 +73,9 @@ public static class LevelSceneBuilder
         foreach (var kind in d.SubPanelKinds)
             gm.subPanelManager.AddComponent(kind());
 
-        scene.CreateObject("Canvas");
+        var canvas = scene.CreateObject("Canvas");
+        if (d.Goals is not null)
+            canvas.AddComponent<GoalsOverlay>();
         scene.CreateObject("Backdrop").AddComponent<BackdropRenderer>().Depth = BoardVisuals.BackdropDepth;
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = "MainCamera";
@@ -81,7 +83,9 @@ public static class LevelSceneBuilder
         camera.OrthographicSize = ViewHalfHeight(scene.Host, d);
 
         // Started after everything above, so the board is laid out before play begins.
-        if (d.StartAtOnce)
+        if (d.Goals is not null)
+            d.Goals(root.AddComponent<WinningConditions>());
+        else if (d.StartAtOnce)
             root.AddComponent<LevelStarter>();
         return gm;
     }

@@ -36,6 +36,10 @@ public sealed class BoardFixture : IDisposable
 
     public TestGoals Goals => Gm.GetComponent<TestGoals>()!;
 
+    public WinningConditions Wc => Gm.GetComponent<WinningConditions>()!;
+
+    public GoalsOverlay Overlay => Host.Scenes.Find("Canvas")!.GetComponent<GoalsOverlay>()!;
+
     public IEnumerable<string> Sounds => Host.Sounds.PlayedNames;
 
     public Board this[int x, int y] => Gm.board[x, y];
@@ -43,7 +47,7 @@ public sealed class BoardFixture : IDisposable
     public static BoardFixture Open(string sketch, BoardType type = BoardType.Square, int colours = 5,
         IList<Func<PieceDefinition>>? pieceKinds = null, IList<Func<PanelDefinition>>? panelKinds = null,
         IList<WallDesign>? walls = null, Action<GameManager>? settings = null, bool pooling = false, int seed = 7,
-        int wallStrength = 1)
+        int wallStrength = 1, Action<WinningConditions>? goals = null)
     {
         var (w, h, cells, sketchWalls) = Parse(sketch, wallStrength);
         var description = new LevelDescription
@@ -63,11 +67,14 @@ public sealed class BoardFixture : IDisposable
             HexTile = BoardVisuals.HexTile,
             Cells = cells,
             Walls = [.. sketchWalls, .. walls ?? []],
+            Goals = goals,
             ExtraComponents = root =>
             {
                 root.AddComponent<TestAudio>();
                 root.AddComponent<TestEffects>();
-                root.AddComponent<TestGoals>();
+                // A level with real goals has no stand-in.
+                if (goals is null)
+                    root.AddComponent<TestGoals>();
             },
         };
         return Open(description, seed);

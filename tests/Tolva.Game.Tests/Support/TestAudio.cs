@@ -28,6 +28,10 @@ public sealed class TestAudio : Component, IGameAudio
 
     public ISoundSlot warrningMoveFx => Slot("warningMove");
 
+    public ISoundSlot warrningTimeFx => Slot("warningTime");
+
+    public ISoundSlot gameOverSoundFx => Slot("gameOver");
+
     private ISoundSlot Slot(string name) => new NamedSlot(this, name);
 
     private void Play(string name)
