@@ -97,36 +97,22 @@ public sealed partial class GameManager
         }
     }
 
-
     /// <summary>
     /// A swap that would be accepted from this cell, as (from, to), or none: the move a bot or the
     /// keyboard's help can make. The first in grid order and neighbour order.
     /// </summary>
-    public (Board From, Board To)? FindOneMove()
-    {
-        var w = board.GetLength(0);
-        var h = board.GetLength(1);
-        for (var x = 0; x < w; x++)
-        {
-            for (var y = 0; y < h; y++)
-            {
-                var cell = board[x, y];
-                if (!cell.isFilled || !cell.panel.isSwitchable())
-                    continue;
-                foreach (var n in cell.allNeighbourBoards)
-                {
-                    if (MoveOnto(cell, n, cell.piece!.slotNum))
-                        return (cell, n);
-                }
-            }
-        }
-        return null;
-    }
+    public (Board From, Board To)? FindOneMove() => ScanMoves(null);
 
     /// <summary>Every swap that would be accepted, as (from, to), in grid order and neighbour order; a pair may appear both ways.</summary>
     public void FindAllMoves(List<(Board From, Board To)> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        ScanMoves(into);
+    }
+
+    // Without a list, the first accepted swap; with one, every accepted swap goes into it.
+    private (Board From, Board To)? ScanMoves(List<(Board From, Board To)>? into)
+    {
         var w = board.GetLength(0);
         var h = board.GetLength(1);
         for (var x = 0; x < w; x++)
@@ -139,11 +125,15 @@ public sealed partial class GameManager
                 var neighbours = cell.allNeighbourBoards;
                 for (var i = 0; i < neighbours.Count; i++)
                 {
-                    if (MoveOnto(cell, neighbours[i], cell.piece!.slotNum))
-                        into.Add((cell, neighbours[i]));
+                    if (!MoveOnto(cell, neighbours[i], cell.piece!.slotNum))
+                        continue;
+                    if (into is null)
+                        return (cell, neighbours[i]);
+                    into.Add((cell, neighbours[i]));
                 }
             }
         }
+        return null;
     }
 
     /// <summary>Whether the piece of <paramref name="temp"/> (of colour <paramref name="type"/>) has a move.</summary>
