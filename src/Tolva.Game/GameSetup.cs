@@ -1,6 +1,7 @@
 using Tolva.Runtime.Hosting;
 using Tolva.Game.Demo;
 using Tolva.Game.Level;
+using Tolva.Game.Services;
 
 namespace Tolva.Game;
 
@@ -13,6 +14,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         DemoScene.Register(host);
         LevelDemos.Register(host);
+        PlatformServices.AttachTo(host, DemoScene.SceneName);
         return DemoScene.SceneName;
     }
 }

@@ -51,6 +51,7 @@ public static class DesktopGame
             ScreenHeight = options.Height,
             AudioDevice = audio,
             UrlOpener = urls,
+            WallClock = TimeProvider.System,
         });
         host.Log.AddSink(logFile.Write);
         urls.Log = host.Log;

@@ -17,6 +17,7 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
     {
         Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SetFullscreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+        ReportFocus(Raylib.IsWindowFocused());
         var pointer = Raylib.GetMousePosition();
         if (pointer != _lastPointer)
         {

@@ -50,6 +50,7 @@ public abstract class GameHost : IDisposable
             ? KeyValueStore.InMemory(Log)
             : KeyValueStore.Open(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Log);
         Urls = options.UrlOpener ?? new RecordingUrlOpener();
+        WallClock = options.WallClock ?? new ManualWallClock();
         Graphics = new RenderSystem(this, options.Fonts ?? FontLibrary.FindSystemFonts());
         Templates = new TemplateLibrary();
         Scenes = new SceneManager(this);
@@ -113,6 +114,24 @@ public abstract class GameHost : IDisposable
     public ScreenInfo Screen { get; }
 
     public IUrlOpener Urls { get; }
+
+    /// <summary>The calendar clock (dates, hours-long timeouts, schedules); frame time comes from <see cref="Clock"/>.</summary>
+    public TimeProvider WallClock { get; }
+
+    /// <summary>Whether the program has the player's attention (the window has the keyboard focus).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new state when the program loses or regains the player's attention.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The backend reports the window's focus here, every frame or when it changes.</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (focused == HasFocus)
+            return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
 
     public RenderSystem Graphics { get; }
 
@@ -238,6 +257,9 @@ public sealed record HostOptions
     public IAudioDevice? AudioDevice { get; init; }
 
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The calendar clock; null gives a <see cref="ManualWallClock"/> that stands still until moved.</summary>
+    public TimeProvider? WallClock { get; init; }
 
     public FontLibrary? Fonts { get; init; }
 }

@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Services;
+
+/// <summary>
+/// The platform's services as one running game sees them: the advertising platform and its settings.
+/// Headless games get stand-ins that answer at once; the desktop hands in its own before the first scene.
+/// </summary>
+public sealed class PlatformServices
+{
+    /// <summary>Name of the object that carries the advertising controller.</summary>
+    public const string AdsObjectName = "Ads";
+
+    private static readonly ConditionalWeakTable<GameHost, PlatformServices> PerHost = new();
+
+    public AdSettings AdSettings { get; set; } = new();
+
+    public IAdPlatform Ads { get; set; } = new ScriptedAdPlatform();
+
+    public static PlatformServices For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PerHost.GetValue(host, static _ => new PlatformServices());
+    }
+
+    /// <summary>
+    /// Puts the services into the scene of that name each time it loads, and into the first scene that
+    /// loads without them (a demo opened from the command line): the advertising controller, which then
+    /// stays for the rest of the game.
+    /// </summary>
+    public static void AttachTo(GameHost host, string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Loaded += scene =>
+        {
+            if (scene.Name == sceneName || AdController.InstanceFor(host) is null)
+                Populate(scene);
+        };
+    }
+
+    /// <summary>Adds the services' objects to a scene that is being loaded.</summary>
+    public static void Populate(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.Host.Batch(() => scene.CreateObject(AdsObjectName).AddComponent<AdController>());
+    }
+}
