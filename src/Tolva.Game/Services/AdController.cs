@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Tolva.Runtime.Routines;
 using Tolva.Runtime.Scenes;
 
@@ -32,8 +31,6 @@ public sealed partial class AdController : Component, IAdListener
     public const float FirstRetryDelay = 2f;
 
     public const float MaxRetryDelay = 64f;
-
-    private static readonly ConditionalWeakTable<Runtime.Hosting.GameHost, Slot> Instances = new();
 
     private readonly HashSet<AdFormat> _loaded = [];
     private readonly HashSet<AdFormat> _loading = [];
@@ -82,7 +79,7 @@ public sealed partial class AdController : Component, IAdListener
     public static AdController? InstanceFor(Runtime.Hosting.GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Instances.TryGetValue(host, out var slot) && slot.Instance is { IsDestroyed: false } live ? live : null;
+        return host.GetState<Slot>().Instance is { IsDestroyed: false } live ? live : null;
     }
 
     public bool IsAppOpenAdAvailable =>
@@ -95,7 +92,7 @@ public sealed partial class AdController : Component, IAdListener
 
     protected override void Created()
     {
-        var slot = Instances.GetValue(Host, static _ => new Slot());
+        var slot = Host.GetState<Slot>();
         if (slot.Instance is { IsDestroyed: false } first && first != this)
         {
             // The scene that holds the controller was loaded again: the first one stays, this copy goes.
@@ -141,7 +138,8 @@ public sealed partial class AdController : Component, IAdListener
         if (_duplicate)
             return;
         RestoreTime();
-        if (Instances.TryGetValue(Host, out var slot) && slot.Instance == this)
+        var slot = Host.GetState<Slot>();
+        if (slot.Instance == this)
             slot.Instance = null;
     }
 

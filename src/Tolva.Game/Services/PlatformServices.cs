@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Scenes;
 
@@ -13,8 +12,6 @@ public sealed class PlatformServices
     /// <summary>Name of the object that carries the advertising controller.</summary>
     public const string AdsObjectName = "Ads";
 
-    private static readonly ConditionalWeakTable<GameHost, PlatformServices> PerHost = new();
-
     public AdSettings AdSettings { get; set; } = new();
 
     public IAdPlatform Ads { get; set; } = new ScriptedAdPlatform();
@@ -22,7 +19,7 @@ public sealed class PlatformServices
     public static PlatformServices For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return PerHost.GetValue(host, static _ => new PlatformServices());
+        return host.GetState<PlatformServices>();
     }
 
     /// <summary>
