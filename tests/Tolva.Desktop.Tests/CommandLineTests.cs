@@ -26,6 +26,19 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("Exception", run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--seed 99999999999999999999", "--seed: 99999999999999999999 is out of range (-2147483648 to 2147483647).")]
+    [InlineData("--seed -2147483649", "--seed: -2147483649 is out of range (-2147483648 to 2147483647).")]
+    [InlineData("--frames 0 --frame-stats", "--frames: 0 is out of range (1 to 1000000).")]
+    [InlineData("--size 99999999999x960", "--size: 99999999999x960 is out of range: width and height must each be between 120 and 8192 pixels.")]
+    public void A_number_too_large_or_small_is_told_as_out_of_range_with_the_range(string args, string message)
+    {
+        using var dir = new TempFolder();
+        var run = GameRun.Start(["--data-dir", dir.Path, .. args.Split(' ')]);
+        Assert.True(run.ExitCode == ExitCodes.Usage, run.ToString());
+        Assert.Equal($"tolva: {message}", run.Error.Split('\n')[0]);
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {

@@ -53,6 +53,19 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_damaged_settings_file_is_reported_in_the_log_file_and_on_stderr()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), "{\"Sound\": ");
+        var run = GameRun.Start(Args(dir, "--mute", "--screenshot", dir.File("shot.png"), "--frames", "1"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        const string Kept = "it was kept as";
+        Assert.Contains(Kept, run.Error, StringComparison.Ordinal);
+        Assert.Contains(Kept, File.ReadAllText(dir.File("tolva.log")), StringComparison.Ordinal);
+        Assert.True(File.Exists(dir.File("settings.json.damaged-1")));
+    }
+
+    [WindowFact]
     public void A_real_press_on_a_gem_changes_the_picture_there()
     {
         using var dir = new TempFolder();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
@@ -161,14 +163,18 @@ public static class TolvaCommandLine
         CustomParser = r =>
         {
             var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+            // Read without a size limit, so that a number too large is told as such, not as no number.
+            if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             {
                 r.AddError($"{name}: '{text}' is not a whole number.");
                 return 0;
             }
             if (n < min || n > max)
+            {
                 r.AddError($"{name}: {n} is out of range ({min} to {max}).");
-            return n;
+                return 0;
+            }
+            return (int)n;
         },
     };
 }

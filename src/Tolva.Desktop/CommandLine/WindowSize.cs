@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Tolva.Desktop.CommandLine;
 
@@ -15,18 +16,20 @@ public static class WindowSize
     {
         width = height = 0;
         var parts = text.Split('x', 'X');
+        // Read without a size limit, so that a number too large is told as out of range, not as no size.
         if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+            || !BigInteger.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !BigInteger.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
         {
             error = $"'{text}' is not a size of the form WIDTHxHEIGHT, such as {DefaultWidth}x{DefaultHeight}.";
             return false;
         }
-        if (width < Min || height < Min || width > Max || height > Max)
+        if (w < Min || h < Min || w > Max || h > Max)
         {
-            error = $"{width}x{height} is out of range: width and height must each be between {Min} and {Max} pixels.";
+            error = $"{w}x{h} is out of range: width and height must each be between {Min} and {Max} pixels.";
             return false;
         }
+        (width, height) = ((int)w, (int)h);
         error = "";
         return true;
     }

@@ -7,17 +7,20 @@ namespace Tolva.Desktop.Diagnostics;
 /// <summary>
 /// Writes every engine log line, with its level and the time, to tolva.log in the data folder (the
 /// previous run's log is kept as tolva.log.1). Errors also go to stderr, where a player who started
-/// the game from a terminal sees them.
+/// the game from a terminal sees them. A log that cannot be written (a full disk) is reported once on
+/// stderr and dropped; neither writing nor closing ever throws.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
     public const string FileName = "tolva.log";
 
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
     private readonly TextWriter _errors;
 
     public FileLogSink(string directory, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(errors);
         _errors = errors;
         Path = System.IO.Path.Combine(directory, FileName);
         try
@@ -25,10 +28,7 @@ public sealed class FileLogSink : IDisposable
             Directory.CreateDirectory(directory);
             if (File.Exists(Path))
                 File.Move(Path, Path + ".1", overwrite: true);
-            _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            _writer = Writer(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -37,7 +37,20 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
+    /// <summary>A log written to a stream that stands for the file at <paramref name="path"/>.</summary>
+    public FileLogSink(Stream stream, string path, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(errors);
+        _errors = errors;
+        Path = path;
+        _writer = Writer(stream);
+    }
+
     public string Path { get; }
+
+    private static StreamWriter Writer(Stream stream) => new(stream, new UTF8Encoding(false)) { AutoFlush = true };
 
     public void Write(LogEntry entry)
     {
@@ -47,17 +60,52 @@ public sealed class FileLogSink : IDisposable
             LogLevel.Error => "error",
             _ => "info",
         };
-        try
+        if (_writer is { } writer)
         {
-            _writer?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {level}: {entry.Message}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game.
+            try
+            {
+                writer.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {level}: {entry.Message}");
+            }
+            catch (IOException ex)
+            {
+                // A full disk must not stop the game: the log goes, the game stays.
+                Drop(ex);
+            }
         }
         if (entry.Level == LogLevel.Error)
             _errors.WriteLine($"tolva: error: {entry.Message}");
     }
 
-    public void Dispose() => _writer?.Dispose();
+    /// <summary>Closes the file; what cannot be written any more is reported (once) and given up.</summary>
+    public void Dispose()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Report(ex);
+        }
+    }
+
+    private void Drop(IOException ex)
+    {
+        var writer = _writer;
+        _writer = null;
+        Report(ex);
+        try
+        {
+            // Closing flushes the lines still buffered, which fails the same way.
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Report(IOException ex) =>
+        _errors.WriteLine($"tolva: cannot write the log file {Path}: {ex.Message}; the game goes on without it.");
 }

@@ -52,8 +52,8 @@ public static class DesktopGame
             AudioDevice = audio,
             UrlOpener = urls,
             WallClock = TimeProvider.System,
+            LogSinks = [logFile.Write],
         });
-        host.Log.AddSink(logFile.Write);
         urls.Log = host.Log;
         if (audio is RaylibAudioDevice device)
             device.Log = host.Log;

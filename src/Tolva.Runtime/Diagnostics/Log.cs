@@ -55,7 +55,17 @@ public sealed class LogCapture
 {
     private readonly List<LogEntry> _entries = [];
 
-    public LogCapture(Log log) => log.AddSink(_entries.Add);
+    public LogCapture()
+    {
+    }
+
+    public LogCapture(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        log.AddSink(Add);
+    }
+
+    public void Add(LogEntry entry) => _entries.Add(entry);
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 

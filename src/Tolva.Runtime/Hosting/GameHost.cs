@@ -38,6 +38,9 @@ public abstract class GameHost : IDisposable
         Options = options;
         Clock = new GameClock();
         Log = new Log();
+        // Sinks hear everything from the first line on: opening the store may already have something to say.
+        foreach (var sink in options.LogSinks)
+            Log.AddSink(sink);
         Random = new RandomSource(options.Seed);
         World = new ObjectWorld(this);
         Routines = new RoutineScheduler(this);
@@ -262,4 +265,7 @@ public sealed record HostOptions
     public TimeProvider? WallClock { get; init; }
 
     public FontLibrary? Fonts { get; init; }
+
+    /// <summary>Where the log's lines go from the start (a log file, a capture), before anything is opened.</summary>
+    public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = [];
 }

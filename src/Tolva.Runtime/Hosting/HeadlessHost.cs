@@ -12,14 +12,20 @@ namespace Tolva.Runtime.Hosting;
 public sealed class HeadlessHost : GameHost
 {
     public HeadlessHost(HostOptions? options = null)
-        : base(options ?? new HostOptions())
+        : this(options ?? new HostOptions(), new LogCapture())
     {
-        LogLines = new LogCapture(Log);
     }
 
     public HeadlessHost(int seed)
         : this(new HostOptions { Seed = seed })
     {
+    }
+
+    // The capture is attached before the store opens, so what the store reports is captured too.
+    private HeadlessHost(HostOptions options, LogCapture capture)
+        : base(options with { LogSinks = [.. options.LogSinks, capture.Add] })
+    {
+        LogLines = capture;
     }
 
     /// <summary>Frame length of <see cref="RunFor"/> and <see cref="Step()"/>.</summary>

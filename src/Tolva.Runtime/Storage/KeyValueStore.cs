@@ -156,11 +156,15 @@ public sealed class KeyValueStore
     /// <summary>Reads the file's values; returns what is wrong with it, or null.</summary>
     private string? Parse(byte[] bytes)
     {
-        if (bytes.Length == 0)
+        // An editor may start the file with a UTF-8 byte-order mark; the values after it are as good.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble))
+            text = text[Encoding.UTF8.Preamble.Length..];
+        if (text.IsEmpty)
             return "the file is empty";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return "it does not hold a list of named values";
             var read = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -211,11 +215,15 @@ public sealed class KeyValueStore
                 continue;
             try
             {
-                File.Move(path, aside);
+                // A rename, never a copy: a move that may copy leaves a copy behind when the original cannot
+                // be deleted (an immutable file), and a new one at every start.
+                File.Move(path, aside, overwrite: true);
                 return aside;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                if (File.Exists(path))
+                    TryDelete(aside);
                 return null;
             }
         }

@@ -2,6 +2,7 @@ using System.Text;
 using Tolva.Runtime.Diagnostics;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Storage;
+using Tolva.Runtime.Tests.Support;
 
 namespace Tolva.Runtime.Tests.Storage;
 
@@ -93,6 +94,53 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal(1, KeyValueStore.Open(FilePath, _log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void What_the_store_finds_as_the_host_opens_it_reaches_the_hosts_log_sinks()
+    {
+        File.WriteAllText(FilePath, "{");
+        var heard = new List<LogEntry>();
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogSinks = [heard.Add] });
+        var error = Assert.Single(heard);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("it was kept as", error.Message, StringComparison.Ordinal);
+        Assert.Equal([error], host.LogLines.Entries);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        File.WriteAllBytes(FilePath, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes("{\"Coins\": 12}")]);
+        var store = KeyValueStore.Open(FilePath, _log);
+        Assert.Equal(12, store.GetInt("Coins"));
+        Assert.Empty(_lines.Entries);
+        Assert.Equal([KeyValueStore.DefaultFileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [ImmutableFilesFact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_reported_at_every_start_and_never_copied()
+    {
+        File.WriteAllText(FilePath, "{\"Coins\": ");
+        Assert.True(ImmutableFilesFactAttribute.Chattr("+i", FilePath));
+        try
+        {
+            for (var start = 0; start < 2; start++)
+            {
+                var store = KeyValueStore.Open(FilePath, _log);
+                Assert.True(store.IsFileProtected);
+                store.SetInt("Coins", 3);
+                Assert.False(store.Save());
+                Assert.Equal(3, store.GetInt("Coins"));
+            }
+            Assert.Equal([KeyValueStore.DefaultFileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+            Assert.Equal(2, _lines.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("could not be moved aside", StringComparison.Ordinal)));
+            Assert.Equal("{\"Coins\": ", File.ReadAllText(FilePath));
+        }
+        finally
+        {
+            ImmutableFilesFactAttribute.Chattr("-i", FilePath);
+        }
     }
 
     [Fact]
