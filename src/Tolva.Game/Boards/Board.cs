@@ -462,9 +462,10 @@ public class Board
     public void convertToSpecialNoDestroy(PieceDefinition newPd, int newSlotNum)
     {
         ArgumentNullException.ThrowIfNull(newPd);
-        if (_piece is null)
+        // An empty cell has no piece to turn into anything.
+        if (!isFilled)
             return;
-        _piece.removePiece();
+        _piece!.removePiece();
         _piece.slotNum = newSlotNum;
         _piece.specialMe(newPd);
     }

@@ -26,6 +26,27 @@ public static class BoardVisuals
         .Select(i => Sprite($"Treasure {i + 1}", BoardArt.Treasure(i), Vector2.One, PieceDepth, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)))
         .ToArray();
 
+    private static readonly Dictionary<SpecialArt.Stripes, VisualTemplate[]> Lines = Enum.GetValues<SpecialArt.Stripes>()
+        .ToDictionary(s => s, s => Enumerable.Range(0, GemArt.ColourCount)
+            .Select(i => Sprite($"Line {s} {GemArt.ColourName(i)}", SpecialArt.Line(s, i), Vector2.One, PieceDepth)).ToArray());
+
+    private static readonly VisualTemplate[] Bombs = Enumerable.Range(0, GemArt.ColourCount)
+        .Select(i => Sprite($"Bomb {GemArt.ColourName(i)}", SpecialArt.Bomb(i), Vector2.One, PieceDepth))
+        .ToArray();
+
+    /// <summary>The row clearer's skins, one per colour; on a hexagonal board its stripes slant along the two diagonals it clears.</summary>
+    public static VisualTemplate[] HorizontalSkins(bool hexagonal = false) => Lines[hexagonal ? SpecialArt.Stripes.Slanted : SpecialArt.Stripes.Horizontal];
+
+    /// <summary>The column clearer's skins, one per colour.</summary>
+    public static VisualTemplate[] VerticalSkins() => Lines[SpecialArt.Stripes.Vertical];
+
+    /// <summary>The bomb's skins, one per colour.</summary>
+    public static VisualTemplate[] BombSkins() => Bombs;
+
+    public static VisualTemplate SpecialFiveSkin { get; } = Sprite("Special five", SpecialArt.Five, Vector2.One, PieceDepth);
+
+    public static VisualTemplate SpecialSixSkin { get; } = Sprite("Special six", SpecialArt.Six, Vector2.One, PieceDepth);
+
     public static VisualTemplate SquareTile { get; } = Sprite("Square tile", BoardArt.SquareTile, Vector2.One, TileDepth);
 
     public static VisualTemplate AltSquareTile { get; } = Sprite("Square tile alt", BoardArt.AltSquareTile, Vector2.One, TileDepth);

@@ -262,8 +262,14 @@ public sealed partial class GameManager
         {
             PendingDestructions--;
         }
-        // The piece may have moved meanwhile; its destruction follows it.
+        // The piece may have moved meanwhile; its destruction follows it. When it left the board without
+        // going through here (collected, say) and another piece took its cell, that piece is not the one marked.
         var now = refPiece.master;
+        if (now.piece != refPiece)
+        {
+            refPiece.markedForDestroy = false;
+            yield break;
+        }
         if (now.isFilled)
             increaseScore(mScore, now.arrayRef);
         now.destroyMarked();

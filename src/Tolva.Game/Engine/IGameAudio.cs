@@ -31,4 +31,16 @@ public interface IGameAudio
     ISoundSlot? warrningTimeFx => null;
 
     ISoundSlot? gameOverSoundFx => null;
+
+    // Sounds of the specials' powers and of the end of a level.
+
+    ISoundSlot? arrowSoundFx => null;
+
+    ISoundSlot? bombSoundFx => null;
+
+    ISoundSlot? matchFiveSoundFx => null;
+
+    ISoundSlot? specialMatchSoundFx => null;
+
+    ISoundSlot? convertingSpecialFx => null;
 }

@@ -7,7 +7,7 @@ namespace Tolva.Game.Level;
 
 /// <summary>
 /// The demo boards' sound player: the synthesized effects for matches, combos, swaps, swaps that go
-/// back, landings and the last moves, all through one source.
+/// back, landings, the last moves and the specials' powers, all through one source.
 /// </summary>
 public sealed class LevelDemoAudio : Component, IGameAudio
 {
@@ -32,6 +32,16 @@ public sealed class LevelDemoAudio : Component, IGameAudio
 
     public ISoundSlot warrningMoveFx => SlotAt(8);
 
+    public ISoundSlot arrowSoundFx => SlotAt(9);
+
+    public ISoundSlot bombSoundFx => SlotAt(10);
+
+    public ISoundSlot matchFiveSoundFx => SlotAt(11);
+
+    public ISoundSlot specialMatchSoundFx => SlotAt(12);
+
+    public ISoundSlot convertingSpecialFx => SlotAt(13);
+
     // Made once, on the first sound: every landing plays one, and a new slot each time would be garbage.
     private Slot SlotAt(int i)
     {
@@ -42,6 +52,8 @@ public sealed class LevelDemoAudio : Component, IGameAudio
                 new(this, Sfx.Match(0), 0.7f), new(this, Sfx.Match(3), 0.8f), new(this, Sfx.Match(4), 0.8f),
                 new(this, Sfx.Match(5), 0.9f), new(this, Sfx.Pop, 0.9f), new(this, Sfx.Swap, 0.6f),
                 new(this, Sfx.NoMove, 0.7f), new(this, Sfx.Click, 0.25f), new(this, Sfx.Click, 0.8f),
+                new(this, Sfx.Swap, 0.9f), new(this, Sfx.Pop, 1f), new(this, Sfx.Shuffle, 0.8f),
+                new(this, Sfx.Match(5), 0.9f), new(this, Sfx.Match(2), 0.6f),
             ];
         }
         return _slots[i];

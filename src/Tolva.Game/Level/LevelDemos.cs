@@ -8,7 +8,8 @@ namespace Tolva.Game.Level;
 
 /// <summary>
 /// Two show boards that open straight into play: a 9 x 9 square board and a hexagonal board, each with a
-/// few walls, a couple of treasures and runs that the board checker clears as soon as the game starts.
+/// few walls, a couple of treasures, one special of every kind and runs that the board checker clears as
+/// soon as the game starts.
 /// </summary>
 public static class LevelDemos
 {
@@ -31,7 +32,7 @@ public static class LevelDemos
         Colours = 5,
         StartAtOnce = true,
         ExtraComponents = Extras,
-        PieceKinds = Kinds(),
+        PieceKinds = Kinds(hexagonal: false),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
         SquareTile = BoardVisuals.SquareTile,
@@ -42,6 +43,9 @@ public static class LevelDemos
             new(1, 7, Colour: 0), new(2, 7, Colour: 0), new(3, 7, Colour: 0),
             new(6, 1, Colour: 1), new(6, 2, Colour: 1), new(6, 3, Colour: 1),
             new(0, 0, PieceKind: 1, Colour: 0), new(8, 8, PieceKind: 1, Colour: 2),
+            // One special of each kind: two line pieces side by side, a bomb, a special five and a special six.
+            new(2, 3, PieceKind: Horizontal, Colour: 1), new(2, 2, PieceKind: Vertical, Colour: 3),
+            new(6, 6, PieceKind: Bomb, Colour: 4), new(1, 5, PieceKind: Five), new(7, 4, PieceKind: Six),
         ],
         Walls =
         [
@@ -60,7 +64,7 @@ public static class LevelDemos
         Colours = 5,
         StartAtOnce = true,
         ExtraComponents = Extras,
-        PieceKinds = Kinds(),
+        PieceKinds = Kinds(hexagonal: true),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
         HexTile = BoardVisuals.HexTile,
@@ -70,6 +74,8 @@ public static class LevelDemos
             new(1, 2, Colour: 2), new(1, 3, Colour: 2), new(1, 4, Colour: 2),
             new(4, 5, Colour: 3), new(5, 5, Colour: 3), new(6, 4, Colour: 3),
             new(8, 0, PieceKind: 1, Colour: 1), new(0, 7, PieceKind: 1, Colour: 3),
+            new(2, 5, PieceKind: Horizontal, Colour: 0), new(3, 5, PieceKind: Vertical, Colour: 4),
+            new(6, 1, PieceKind: Bomb, Colour: 2), new(7, 5, PieceKind: Five), new(2, 1, PieceKind: Six),
         ],
         Walls =
         [
@@ -87,10 +93,18 @@ public static class LevelDemos
         root.AddComponent<LevelDemoOverlay>();
     }
 
-    private static List<Func<PieceDefinition>> Kinds() =>
+    // Indices of the special kinds in Kinds().
+    private const int Horizontal = 2;
+    private const int Vertical = 3;
+    private const int Bomb = 4;
+    private const int Five = 5;
+    private const int Six = 6;
+
+    private static List<Func<PieceDefinition>> Kinds(bool hexagonal) =>
     [
         () => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins() },
         () => new TreasurePiece { isSpecial = true, skin = BoardVisuals.TreasureSkins() },
+        .. SpecialKinds.All(hexagonal),
     ];
 
     private static PanelDefinition Plain() => new APanelTemplate { hasNoSkin = true };

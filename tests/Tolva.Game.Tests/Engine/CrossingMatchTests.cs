@@ -96,7 +96,7 @@ public sealed class CrossingMatchTests
         };
         if (crossingKind)
             kinds.Add(() => new CrossingKind());
-        var f = BoardFixture.Open(Background(8, 8), type, colours: 7, pieceKinds: kinds);
+        var f = BoardFixture.Open(Sketches.NoRuns(8, 8), type, colours: 7, pieceKinds: kinds);
         cells = Cells(f, (type == BoardType.Square ? SquareShapes : HexShapes)[shape], ax, ay);
         foreach (var c in cells)
         {
@@ -149,16 +149,6 @@ public sealed class CrossingMatchTests
         var n = 0;
         f.Gm.ForEachCell(c => n += c.isFilled ? 0 : 1);
         return n;
-    }
-
-    // Six colours in a pattern where no two neighbours match, on square and hexagonal boards alike.
-    private static string Background(int w, int h)
-    {
-        const string letters = "rbgypo";
-        var rows = new List<string>();
-        for (var y = h - 1; y >= 0; y--)
-            rows.Add(string.Join(' ', Enumerable.Range(0, w).Select(x => letters[(x + 3 * (y % 2)) % 6])));
-        return string.Join('\n', rows);
     }
 
     private sealed record Line(int Dx, int Dy, BoardDirection Direction, int Length);

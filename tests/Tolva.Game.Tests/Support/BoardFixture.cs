@@ -11,7 +11,7 @@ namespace Tolva.Game.Tests.Support;
 /// <summary>
 /// Opens a level on the headless host from a text sketch of its board, top row first.
 /// A cell is a colour letter (r b g y p o c k w are colours 0 to 8, '.' a random colour), optionally
-/// followed by '*' (piece kind 1) or '^' (piece kind 2), then '#n' (a layer of panel kind 1 with strength
+/// followed by '*' (piece kind 1), '^' (piece kind 2) or '~n' (piece kind n, one digit), then '#n' (a layer of panel kind 1 with strength
 /// n) or '%n' (panel kind 2). A '|' between two cells is a wall between them; a line of '-' and '.' under a
 /// row puts walls under the cells marked '-'. Defaults: normal pieces scoring 10, a marker special, a plain
 /// panel, an ice panel, a wall of strength 1, five colours, seed 7.
@@ -205,6 +205,9 @@ public sealed class BoardFixture : IDisposable
                     break;
                 case '^':
                     kind = 2;
+                    break;
+                case '~' when i + 1 < token.Length && char.IsDigit(token[i + 1]):
+                    kind = token[++i] - '0';
                     break;
                 case '#' or '%':
                     var panelKind = token[i] == '#' ? 1 : 2;

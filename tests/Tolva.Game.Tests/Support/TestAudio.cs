@@ -32,6 +32,16 @@ public sealed class TestAudio : Component, IGameAudio
 
     public ISoundSlot gameOverSoundFx => Slot("gameOver");
 
+    public ISoundSlot arrowSoundFx => Slot("arrow");
+
+    public ISoundSlot bombSoundFx => Slot("bomb");
+
+    public ISoundSlot matchFiveSoundFx => Slot("matchFive");
+
+    public ISoundSlot specialMatchSoundFx => Slot("specialMatch");
+
+    public ISoundSlot convertingSpecialFx => Slot("convertingSpecial");
+
     private ISoundSlot Slot(string name) => new NamedSlot(this, name);
 
     private void Play(string name)

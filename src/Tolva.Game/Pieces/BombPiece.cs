@@ -1,0 +1,143 @@
+using System.Collections;
+using Tolva.Game.Boards;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Routines;
+
+namespace Tolva.Game.Pieces;
+
+/// <summary>
+/// The bomb, made where two runs of three or more cross. Cleared, it blasts the cells around it; swapped
+/// with a line piece it blasts and sweeps three-wide bands; swapped with another bomb it sets off two big
+/// blasts and, two seconds later, two smaller ones.
+/// </summary>
+public class BombPiece : PieceDefinition
+{
+    /// <summary>How long the two bombs of a bomb swap pulse before their second blasts.</summary>
+    public const float SecondBlastDelay = 2f;
+
+    public BombPiece() => isSpecial = true;
+
+    public override int SpecialCounterIndex => 2;
+
+    public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
+        List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
+    {
+        ArgumentNullException.ThrowIfNull(linkedCubesX);
+        ArgumentNullException.ThrowIfNull(linkedCubesY);
+        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
+        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
+        if (SpecialPowers.LinesOf(2, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR) < 2)
+            return false;
+        SpecialPowers.MakeAtOrigin(this, xPos, yPos);
+        return true;
+    }
+
+    public override bool performPower(int[] arrayRef)
+    {
+        doBombPower(arrayRef, 1);
+        return false;
+    }
+
+    public override bool powerMatched(int[] posA, int[] posB, bool execute, GamePiece thisGp, GamePiece otherGp)
+    {
+        ArgumentNullException.ThrowIfNull(otherGp);
+        switch (otherGp.pd)
+        {
+            case VerticalPiece or HorizontalPiece:
+                if (execute)
+                    StartRoutine(doPowerMergeX(posA, posB, 1));
+                return true;
+            case BombPiece:
+                if (execute)
+                    StartRoutine(doPowerMergeXX(posA, posB, 2, thisGp, otherGp));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>One blast: every cell from distance 1 to the radius goes a moment later; the centre is not in it.</summary>
+    public void doBombPower(int[] arrayRef, int radius)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        SpecialPowers.Anim(animType.BOMB, gm.iBoard(arrayRef));
+        gm.audioScript?.bombSoundFx?.play();
+        var area = gm.getBoardsFromDistance(arrayRef, 1, radius);
+        for (var i = 0; i < area.Count; i++)
+            gm.destroyInTime(area[i], SpecialPowers.SweepStep, scorePerCube);
+    }
+
+    /// <summary>A bomb with a line piece: a blast around the neighbour's cell and three-wide bands through it.</summary>
+    public IEnumerator doPowerMergeX(int[] posA, int[] posB, int radius)
+    {
+        ArgumentNullException.ThrowIfNull(posA);
+        ArgumentNullException.ThrowIfNull(posB);
+        gm.mergePieces(posA, posB, false);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        gm.destroyInTimeMarked(posA, SpecialPowers.SweepStep, scorePerCube);
+        gm.destroyInTimeMarked(posB, SpecialPowers.SweepStep, scorePerCube);
+        doBombPower(posB, radius);
+        gm.audioScript?.arrowSoundFx?.play();
+        var centre = gm.iBoard(posB);
+        SpecialPowers.Anim(animType.ARROWV, centre);
+        Band(centre, BoardDirection.Top, BoardDirection.Bottom);
+        if (gm.boardType == BoardType.Hexagon)
+        {
+            SpecialPowers.Anim(animType.ARROWTLBR, centre);
+            SpecialPowers.Anim(animType.ARROWTRBL, centre);
+            Band(centre, BoardDirection.TopLeft, BoardDirection.TopRight);
+            Band(centre, BoardDirection.BottomLeft, BoardDirection.BottomRight);
+            yield break;
+        }
+        SpecialPowers.Anim(animType.ARROWVH, centre);
+        Band(centre, BoardDirection.Left, BoardDirection.Right);
+        if (centre.top is { } top)
+        {
+            SpecialPowers.Anim(animType.ARROWH, top);
+            Band(top, BoardDirection.Left, BoardDirection.Right);
+        }
+        if (centre.bottom is { } bottom)
+        {
+            SpecialPowers.Anim(animType.ARROWH, bottom);
+            Band(bottom, BoardDirection.Left, BoardDirection.Right);
+        }
+        if (centre.left is { } left)
+        {
+            SpecialPowers.Anim(animType.ARROWV, left);
+            Band(left, BoardDirection.Top, BoardDirection.Bottom);
+        }
+        if (centre.right is { } right)
+        {
+            SpecialPowers.Anim(animType.ARROWV, right);
+            Band(right, BoardDirection.Top, BoardDirection.Bottom);
+        }
+    }
+
+    // The blast has the nearest cell of each side; the sweep takes the rest.
+    private void Band(Board from, BoardDirection a, BoardDirection b)
+    {
+        SpecialPowers.Sweep(from, a, scorePerCube, skipNearest: true);
+        SpecialPowers.Sweep(from, b, scorePerCube, skipNearest: true);
+    }
+
+    /// <summary>Two bombs swapped: two big blasts now, two smaller ones where the bombs lie two seconds later, and then the bombs go.</summary>
+    public IEnumerator doPowerMergeXX(int[] posA, int[] posB, int radius, GamePiece thisGp, GamePiece otherGp)
+    {
+        ArgumentNullException.ThrowIfNull(posA);
+        ArgumentNullException.ThrowIfNull(posB);
+        ArgumentNullException.ThrowIfNull(thisGp);
+        ArgumentNullException.ThrowIfNull(otherGp);
+        gm.mergePieces(posA, posB, true);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        gm.destroyInTimeMarked(posA, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
+        gm.destroyInTimeMarked(posB, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
+        var scale = SpecialPowers.ScaleOf(thisGp);
+        SpecialPowers.PulseAndHold(thisGp, scale);
+        SpecialPowers.PulseAndHold(otherGp, scale);
+        doBombPower(posA, radius);
+        doBombPower(posB, radius);
+        yield return new WaitForSeconds(SecondBlastDelay);
+        doBombPower(thisGp.master.arrayRef, 1);
+        doBombPower(otherGp.master.arrayRef, 1);
+    }
+}

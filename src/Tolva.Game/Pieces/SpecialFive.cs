@@ -1,0 +1,196 @@
+using System.Collections;
+using Tolva.Game.Boards;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Routines;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Game.Pieces;
+
+/// <summary>
+/// The colour clearer, made by a run of five or more. Cleared, it takes every ordinary piece of a random
+/// colour; swapped with a normal piece it takes that piece's colour, with a line piece it turns that colour
+/// into line pieces and fires them one by one, with a bomb it takes the bomb's colour, blasts and takes a
+/// second colour, and with another special five it clears the whole board in a wave.
+/// </summary>
+public class SpecialFive : PieceDefinition
+{
+    /// <summary>Seconds from a colour clear's rainbow to the clear itself.</summary>
+    public const float ColourDelay = 2f;
+
+    public SpecialFive() => isSpecial = true;
+
+    public override int SpecialCounterIndex => 3;
+
+    public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
+        List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
+    {
+        ArgumentNullException.ThrowIfNull(linkedCubesX);
+        ArgumentNullException.ThrowIfNull(linkedCubesY);
+        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
+        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
+        if (SpecialPowers.LinesOf(4, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR) == 0)
+            return false;
+        SpecialPowers.MakeAtOrigin(this, xPos, yPos, 0);
+        return true;
+    }
+
+    // In front of the pieces around it.
+    public override void extraPiecePositioning(SceneObject thisPiece)
+    {
+        ArgumentNullException.ThrowIfNull(thisPiece);
+        var p = thisPiece.Transform.LocalPosition;
+        thisPiece.Transform.LocalPosition = p with { Z = p.Z - thisPiece.Transform.LocalScale.Z };
+    }
+
+    public override bool performPower(int[] arrayRef)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        var colour = Host.Random.Range(0, Math.Max(1, gm.NumOfActiveType));
+        StartRoutine(specialFiveColored(arrayRef, gm.iBoard(arrayRef), colour, ColourDelay, true));
+        return false;
+    }
+
+    public override bool powerMatched(int[] posA, int[] posB, bool execute, GamePiece thisGp, GamePiece otherGp)
+    {
+        ArgumentNullException.ThrowIfNull(otherGp);
+        if (otherGp.pd is not (NormalPiece or VerticalPiece or HorizontalPiece or BombPiece or SpecialFive))
+            return false;
+        if (execute)
+        {
+            StartRoutine(otherGp.pd switch
+            {
+                NormalPiece => specialMergeFive(posA, posB, thisGp, otherGp, 0),
+                VerticalPiece or HorizontalPiece => doPowerMergeFiveVH(posA, posB, thisGp, otherGp, 1.5f),
+                BombPiece => doPowerMergeFiveX(posA, posB, thisGp, otherGp),
+                _ => doPowerMergeFiveFive(posA, posB, thisGp, otherGp),
+            });
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The colour clear: the special five on <paramref name="thisBd"/> is marked at once, and after the delay
+    /// every ordinary piece of the colour goes together with it. Specials and treasures of the colour stay.
+    /// </summary>
+    public IEnumerator specialFiveColored(int[] arrayRef, Board thisBd, int slotNum, float delay, bool visuals)
+    {
+        ArgumentNullException.ThrowIfNull(arrayRef);
+        ArgumentNullException.ThrowIfNull(thisBd);
+        if (visuals)
+        {
+            gm.audioScript?.matchFiveSoundFx?.play();
+            SpecialPowers.Anim(animType.RAINBOW, gm.iBoard(arrayRef));
+        }
+        gm.destroyInTimeMarked(thisBd, delay, scorePerCube);
+        yield return new WaitForSeconds(delay);
+        var board = gm.board;
+        for (var x = 0; x < gm.boardWidth; x++)
+        {
+            for (var y = 0; y < gm.boardHeight; y++)
+            {
+                if (SpecialPowers.IsOrdinaryOfColour(board[x, y], slotNum))
+                    gm.destroyInTime(board[x, y], 0, scorePerCube);
+            }
+        }
+    }
+
+    /// <summary>A special five with a normal piece: that piece's colour goes, with the special five, two seconds later.</summary>
+    public IEnumerator specialMergeFive(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(thisGp);
+        ArgumentNullException.ThrowIfNull(otherGp);
+        gm.mergePieces(posA, posB, false);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        StartRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
+    }
+
+    /// <summary>
+    /// A special five with a line piece: every ordinary piece of the line's colour becomes a line piece, and
+    /// after the delay they fire one by one in random order.
+    /// </summary>
+    public IEnumerator doPowerMergeFiveVH(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(thisGp);
+        ArgumentNullException.ThrowIfNull(otherGp);
+        var colour = otherGp.slotNum;
+        gm.mergePieces(posA, posB, true);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        gm.audioScript?.specialMatchSoundFx?.play();
+        gm.destroyInTimeMarked(thisGp.master, 0, scorePerCube);
+        var vertical = SpecialPowers.Kind<VerticalPiece>();
+        var horizontal = SpecialPowers.Kind<HorizontalPiece>();
+        var toFire = new List<GamePiece>();
+        if (vertical is not null || horizontal is not null)
+        {
+            var board = gm.board;
+            for (var x = 0; x < gm.boardWidth; x++)
+            {
+                for (var y = 0; y < gm.boardHeight; y++)
+                {
+                    var cell = board[x, y];
+                    // A piece that no clear could reach (under a lock, say) would stay a line piece that never fires.
+                    if (!SpecialPowers.IsOrdinaryOfColour(cell, colour) || !cell.panel.isDestructible() || cell.piece!.markedForDestroy)
+                        continue;
+                    PieceDefinition kind = Host.Random.Range(0, 2) == 0 ? (PieceDefinition?)vertical ?? horizontal! : (PieceDefinition?)horizontal ?? vertical!;
+                    cell.piece.specialMe(kind);
+                    SpecialPowers.Anim(animType.CONVERTSPEC, cell);
+                    toFire.Add(cell.piece);
+                }
+            }
+        }
+        yield return new WaitForSeconds(delay);
+        while (toFire.Count > 0)
+        {
+            var i = Host.Random.Range(0, toFire.Count);
+            var piece = toFire[i];
+            toFire.RemoveAt(i);
+            if (piece.pd is not (HorizontalPiece or VerticalPiece) || piece.master.piece != piece)
+                continue;
+            piece.master.destroyBox();
+            yield return new WaitForSeconds(Host.Random.Range(0.5f, 1.5f));
+        }
+    }
+
+    /// <summary>
+    /// A special five with a bomb: the bomb's colour goes, a big blast goes off where the bomb lies, and two
+    /// seconds later a second colour goes with the special five.
+    /// </summary>
+    public IEnumerator doPowerMergeFiveX(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp)
+    {
+        ArgumentNullException.ThrowIfNull(thisGp);
+        ArgumentNullException.ThrowIfNull(otherGp);
+        var first = otherGp.slotNum;
+        gm.mergePieces(posA, posB, true);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        gm.audioScript?.bombSoundFx?.play();
+        gm.destroyInTimeMarked(thisGp.master, 4f, scorePerCube);
+        SpecialPowers.PulseAndHold(thisGp, SpecialPowers.ScaleOf(thisGp));
+        var five = thisGp.master;
+        StartRoutine(specialFiveColored(five.arrayRef, five, first, 0, false));
+        SpecialPowers.Kind<BombPiece>()?.doBombPower(otherGp.master.arrayRef, 2);
+        yield return new WaitForSeconds(2f);
+        // With a single colour in play there is no second one to draw.
+        if (gm.NumOfActiveType < 2)
+            yield break;
+        int second;
+        do
+            second = Host.Random.Range(0, gm.NumOfActiveType);
+        while (second == first);
+        five = thisGp.master;
+        StartRoutine(specialFiveColored(five.arrayRef, five, second, ColourDelay, true));
+    }
+
+    /// <summary>Two special fives: both go at once and the whole board is cleared in a wave from the neighbour's cell.</summary>
+    public IEnumerator doPowerMergeFiveFive(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp)
+    {
+        ArgumentNullException.ThrowIfNull(posA);
+        ArgumentNullException.ThrowIfNull(posB);
+        gm.mergePieces(posA, posB, false);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        gm.audioScript?.bombSoundFx?.play();
+        SpecialPowers.Anim(animType.BOMB, gm.iBoard(posB));
+        gm.destroyInTimeMarked(posA, 0, scorePerCube);
+        gm.destroyInTimeMarked(posB, 0, scorePerCube);
+        SpecialPowers.Wave(posB[0], posB[1], scorePerCube);
+    }
+}

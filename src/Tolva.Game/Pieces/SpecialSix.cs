@@ -1,0 +1,67 @@
+using System.Collections;
+using Tolva.Game.Boards;
+using Tolva.Game.Engine;
+using Tolva.Runtime.Routines;
+
+namespace Tolva.Game.Pieces;
+
+/// <summary>
+/// The board clearer, made by a run of six or more. Cleared, it sends a wave over the whole board from its
+/// cell; swapped with any destructible piece it moves onto that piece's cell and sends the wave from there.
+/// </summary>
+public class SpecialSix : PieceDefinition
+{
+    /// <summary>What the wave scores per cell, before the combo.</summary>
+    public const int WaveScore = 50;
+
+    public SpecialSix() => isSpecial = true;
+
+    public override int SpecialCounterIndex => 4;
+
+    public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
+        List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
+    {
+        ArgumentNullException.ThrowIfNull(linkedCubesX);
+        ArgumentNullException.ThrowIfNull(linkedCubesY);
+        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
+        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
+        if (SpecialPowers.LinesOf(5, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR) == 0)
+            return false;
+        SpecialPowers.MakeAtOrigin(this, xPos, yPos, 0);
+        return true;
+    }
+
+    public override bool performPower(int[] arrayRef)
+    {
+        doPower6Match(arrayRef);
+        return false;
+    }
+
+    public override bool powerMatched(int posX1, int posY1, int posX2, int posY2, bool execute, PieceDefinition pdMain, PieceDefinition pdSub)
+    {
+        ArgumentNullException.ThrowIfNull(pdSub);
+        if (!pdSub.isDestructible)
+            return false;
+        if (execute)
+            StartRoutine(doPower6Merge(posX1, posY1, posX2, posY2));
+        return true;
+    }
+
+    /// <summary>The wave: the piece on the cell goes at once, then every cell of the board, nearest first.</summary>
+    public void doPower6Match(int[] pos)
+    {
+        ArgumentNullException.ThrowIfNull(pos);
+        gm.audioScript?.bombSoundFx?.play();
+        SpecialPowers.Anim(animType.BOMB, gm.iBoard(pos));
+        gm.destroyInTimeMarked(pos[0], pos[1], 0, WaveScore);
+        SpecialPowers.Wave(pos[0], pos[1], WaveScore);
+    }
+
+    /// <summary>A special six swapped: the dragged piece lands on the neighbour's cell and the wave starts there.</summary>
+    public IEnumerator doPower6Merge(int posX1, int posY1, int posX2, int posY2)
+    {
+        gm.mergePieces(posX1, posY1, posX2, posY2, false);
+        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        doPower6Match(gm.board[posX2, posY2].arrayRef);
+    }
+}
