@@ -1,7 +1,5 @@
-using System.Collections;
 using Tolva.Game.Boards;
 using Tolva.Game.Engine;
-using Tolva.Runtime.Routines;
 
 namespace Tolva.Game.Pieces;
 
@@ -9,10 +7,8 @@ namespace Tolva.Game.Pieces;
 /// The column clearer, made by a run of four or more in a row (or, on a hexagonal board, along a diagonal).
 /// Cleared, it sweeps its column; swapped with another line piece it sweeps a cross from the neighbour's cell.
 /// </summary>
-public class VerticalPiece : PieceDefinition
+public class VerticalPiece : LinePieceKind
 {
-    public VerticalPiece() => isSpecial = true;
-
     public override int SpecialCounterIndex => 1;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
@@ -33,17 +29,6 @@ public class VerticalPiece : PieceDefinition
         return false;
     }
 
-    public override bool powerMatched(int[] posA, int[] posB, bool execute, GamePiece thisGp, GamePiece otherGp)
-    {
-        ArgumentNullException.ThrowIfNull(thisGp);
-        ArgumentNullException.ThrowIfNull(otherGp);
-        if (otherGp.pd is not (HorizontalPiece or VerticalPiece))
-            return false;
-        if (execute)
-            StartRoutine(doPowerMergeHV(posA, posB, thisGp.master, otherGp.master));
-        return true;
-    }
-
     /// <summary>Sweeps the column through the cell, upwards and downwards.</summary>
     public void doVerticalPower(int[] arrayRef)
     {
@@ -51,30 +36,13 @@ public class VerticalPiece : PieceDefinition
         var cell = gm.iBoard(arrayRef);
         SpecialPowers.Anim(animType.ARROWV, cell);
         gm.audioScript?.arrowSoundFx?.play();
-        SpecialPowers.Sweep(cell, BoardDirection.Top, scorePerCube);
-        SpecialPowers.Sweep(cell, BoardDirection.Bottom, scorePerCube);
+        SweepColumn(cell);
     }
 
-    /// <summary>Two line pieces swapped: both go without their own powers, and a cross is swept from the neighbour's cell.</summary>
-    public IEnumerator doPowerMergeHV(int[] posA, int[] posB, Board thisBd, Board otherBd)
+    protected override void SweepCross(Board centre)
     {
-        ArgumentNullException.ThrowIfNull(posB);
-        gm.mergePieces(posA, posB, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
-        gm.destroyInTimeMarked(thisBd, SpecialPowers.SweepStep, scorePerCube);
-        gm.destroyInTimeMarked(otherBd, SpecialPowers.SweepStep, scorePerCube);
-        gm.audioScript?.arrowSoundFx?.play();
-        doVerticalPower(posB);
-        var centre = gm.iBoard(posB);
-        if (gm.boardType == BoardType.Hexagon)
-        {
-            SpecialPowers.Anim(animType.ARROWTLBR, centre);
-            SpecialPowers.Anim(animType.ARROWTRBL, centre);
-            HorizontalPiece.SweepDiagonals(centre, scorePerCube);
-            yield break;
-        }
-        SpecialPowers.Anim(animType.ARROWH, centre);
-        SpecialPowers.Sweep(centre, BoardDirection.Left, scorePerCube);
-        SpecialPowers.Sweep(centre, BoardDirection.Right, scorePerCube);
+        ArgumentNullException.ThrowIfNull(centre);
+        doVerticalPower(centre.arrayRef);
+        SweepAcross(centre);
     }
 }
