@@ -23,6 +23,12 @@ public sealed record PlayOptions
 
     public bool FrameStats { get; init; }
 
+    /// <summary>True: no interstitials and no banner; null: as the saved settings say.</summary>
+    public bool? NoAds { get; init; }
+
+    /// <summary>How the house cards behave; null: as the saved settings say.</summary>
+    public Tolva.Game.Services.HouseAdMode? AdsMode { get; init; }
+
     /// <summary>The scene to open instead of the game's first one (a demo board); null for the game's own start.</summary>
     public string? StartScene { get; init; }
 }

@@ -5,6 +5,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Tolva.Desktop.Hosting;
 using Tolva.Game.Level;
+using Tolva.Game.Services;
 
 namespace Tolva.Desktop.CommandLine;
 
@@ -88,9 +89,16 @@ public static class TolvaCommandLine
             Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
         };
 
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no cards between levels and no banner (reward cards for coins stay)." };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "How the game's own ad cards behave: normal, fail (every load fails) or unavailable (none at all).",
+            HelpName = "normal|fail|unavailable",
+        };
+        ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
         var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
         {
-            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo,
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads,
         };
         root.Validators.Add(c =>
         {
@@ -129,6 +137,14 @@ public static class TolvaCommandLine
                 ScreenshotPath = parse.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 FrameStats = parse.GetValue(frameStats),
+                NoAds = parse.GetValue(noAds) ? true : null,
+                AdsMode = parse.GetValue(ads) switch
+                {
+                    "normal" => HouseAdMode.Normal,
+                    "fail" => HouseAdMode.Fail,
+                    "unavailable" => HouseAdMode.Unavailable,
+                    _ => null,
+                },
                 StartScene = parse.GetValue(levelDemo) switch
                 {
                     "square" => LevelDemos.SquareScene,

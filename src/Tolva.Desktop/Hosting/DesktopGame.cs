@@ -6,6 +6,7 @@ using Tolva.Desktop.CommandLine;
 using Tolva.Desktop.Diagnostics;
 using Tolva.Desktop.Rendering;
 using Tolva.Game;
+using Tolva.Game.Services;
 using Tolva.Runtime.Hosting;
 
 namespace Tolva.Desktop.Hosting;
@@ -58,6 +59,7 @@ public static class DesktopGame
         if (audio is RaylibAudioDevice device)
             device.Log = host.Log;
         host.Audio.MuteAll = options.Mute;
+        PlatformServices.UseHouseAds(host, options.AdsMode, options.NoAds);
         var fonts = host.Graphics.Fonts;
         host.Log.Info($"Tolva starting: seed {options.Seed}, window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, "
             + $"data in {options.DataDirectory}, sound {(audio.IsAvailable ? "on" : "silent (no sound device)")}{(options.Mute ? ", muted" : "")}, "

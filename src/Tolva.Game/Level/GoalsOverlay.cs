@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
+using Tolva.Game.Services;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Routines;
 using Tolva.Runtime.Scenes;
@@ -200,6 +201,7 @@ public sealed class GoalsOverlay : Component, ILevelMenus
     private void ShowVerdict(bool won, string title, string detail)
     {
         Verdict = won;
+        AdController.AtLevelEnd(Host);
         Show();
         if (_banner is null || _verdict is null || _detail is null)
             return;

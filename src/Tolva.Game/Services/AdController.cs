@@ -82,6 +82,15 @@ public sealed partial class AdController : Component, IAdListener
         return host.GetState<Slot>().Instance is { IsDestroyed: false } live ? live : null;
     }
 
+    /// <summary>What a result menu asks for when a level ends: the banner, and an interstitial every second time.</summary>
+    public static void AtLevelEnd(Runtime.Hosting.GameHost host)
+    {
+        if (InstanceFor(host) is not { } ads)
+            return;
+        ads.ShowBanner();
+        ads.ShowInterstitial();
+    }
+
     public bool IsAppOpenAdAvailable =>
         _loaded.Contains(AdFormat.AppOpen) && _platform is not null && _platform.CanShow(AdFormat.AppOpen)
         && Host.WallClock.GetUtcNow() < appOpenExpireTime;

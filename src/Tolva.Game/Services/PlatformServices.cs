@@ -16,6 +16,23 @@ public sealed class PlatformServices
 
     public IAdPlatform Ads { get; set; } = new ScriptedAdPlatform();
 
+    /// <summary>
+    /// Puts the house cards in place of ads: their mode and whether interstitials and the banner show come
+    /// from the command line when given there, else from the store.
+    /// </summary>
+    public static HouseAdPlatform UseHouseAds(GameHost host, HouseAdMode? mode = null, bool? noAds = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var saved = SavedProgress.Of(host);
+        var services = For(host);
+        var platform = new HouseAdPlatform(host, new HouseAdOptions { Mode = mode ?? saved.HouseAdsMode });
+        var off = noAds ?? saved.NoAds;
+        services.Ads = platform;
+        services.AdSettings = services.AdSettings with { Interstitials = !off, Banner = !off };
+        host.Log.Info($"House cards: {platform.Options.Mode.ToString().ToLowerInvariant()}{(off ? ", no interstitials or banner" : "")}.");
+        return platform;
+    }
+
     public static PlatformServices For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

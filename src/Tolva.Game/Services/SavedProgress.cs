@@ -29,6 +29,12 @@ public sealed class SavedProgress
 
     public const string PrivacyPolicyKey = "PrivacyPolicy";
 
+    /// <summary>1: no interstitials and no banner (as --no-ads does).</summary>
+    public const string NoAdsKey = "NoAds";
+
+    /// <summary>How the desktop's house cards behave: 0 normally, 1 every load fails, 2 not there at all.</summary>
+    public const string HouseAdsModeKey = "HouseAdsMode";
+
     /// <summary>1 once the starting stock of boosters has been handed out.</summary>
     public const string StartingStockGivenKey = "choilandau";
 
@@ -213,6 +219,23 @@ public sealed class SavedProgress
     public bool PrivacyAccepted => _store.GetInt(PrivacyPolicyKey) == 1;
 
     public void AcceptPrivacy() => _store.SetInt(PrivacyPolicyKey, 1);
+
+    // ---- ads ----
+
+    /// <summary>The player (or a test) switched interstitials and the banner off.</summary>
+    public bool NoAds
+    {
+        get => _store.GetInt(NoAdsKey) == 1;
+        set => _store.SetInt(NoAdsKey, value ? 1 : 0);
+    }
+
+    /// <summary>The stored mode of the house cards; an unknown value reads as normal.</summary>
+    public HouseAdMode HouseAdsMode => _store.GetInt(HouseAdsModeKey) switch
+    {
+        1 => HouseAdMode.Fail,
+        2 => HouseAdMode.Unavailable,
+        _ => HouseAdMode.Normal,
+    };
 
     // ---- rewarded videos ----
 
