@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Game.Content;
+using Tolva.Game.FrontEnd;
 using Tolva.Runtime.Audio;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Input;
@@ -50,6 +51,7 @@ public static class DemoScene
         host.Tweens.Scale(title.Owner, new Vector3(1.04f), 1.6f).SetLoops(-1, LoopType.PingPong).SetEase(Ease.InOutSine);
 
         AddHud(scene, board);
+        CoinShop.AddOpenButton(scene);
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = Sfx.Music;

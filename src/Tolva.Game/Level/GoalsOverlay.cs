@@ -79,20 +79,8 @@ public sealed class GoalsOverlay : Component, ILevelMenus
         StartRoutine("refresh", Refresh());
     }
 
-    private static UIText Text(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, FontStyle style)
-    {
-        var t = parent.CreateChild(name).AddComponent<UIText>();
-        t.Anchor = new Vector2(0.5f, 0f);
-        t.Pivot = new Vector2(0.5f, 0f);
-        t.Offset = offset;
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Style = style;
-        t.Color = Cream;
-        t.ShadowColor = new Color(0, 0, 0, 110);
-        t.Wrap = true;
-        return t;
-    }
+    private static UIText Text(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, FontStyle style) =>
+        UiParts.TopText(parent, name, offset, size, fontSize, style, Cream);
 
     // A few times a second is plenty for counters, and cheap for a bot playing thousands of games.
     private IEnumerator Refresh()

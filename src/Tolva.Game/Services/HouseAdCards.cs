@@ -219,8 +219,7 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         var panel = _card.Owner.CreateChild("Card Panel").AddComponent<UIImage>();
         panel.Size = new Vector2(460f, 620f);
         panel.CornerRadius = 30f;
-        panel.Color = Color.FromHex("#4A4FB8");
-        panel.GradientBottom = Color.FromHex("#24276A");
+        panel.Color = Color.FromHex("#3A3E9E");
         panel.BlocksPointer = true;
 
         _cardTitle = Text(panel, "Card Title", new Vector2(0f, 40f), new Vector2(420f, 60f), 40f, FontStyle.Bold, Color.FromHex("#FFD86B"));
@@ -263,16 +262,8 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
 
     private static UIText Text(UIElement parent, string name, Vector2 offset, Vector2 size, float fontSize, FontStyle style, Color colour)
     {
-        var t = parent.Owner.CreateChild(name).AddComponent<UIText>();
-        t.Anchor = new Vector2(0.5f, 0f);
-        t.Pivot = new Vector2(0.5f, 0f);
-        t.Offset = offset;
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Style = style;
-        t.Color = colour;
-        t.ShadowColor = new Color(0, 0, 0, 90);
-        t.ShadowOffset = new Vector2(0f, 2f);
+        var t = UiParts.TopText(parent.Owner, name, offset, size, fontSize, style, colour);
+        t.Wrap = false;
         return t;
     }
 }
