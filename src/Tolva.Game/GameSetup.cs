@@ -14,6 +14,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         DemoScene.Register(host);
         LevelDemos.Register(host);
+        GoalSamples.Register(host);
         PlatformServices.AttachTo(host, DemoScene.SceneName);
         return DemoScene.SceneName;
     }

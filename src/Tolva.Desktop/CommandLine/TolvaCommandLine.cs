@@ -78,12 +78,14 @@ public static class TolvaCommandLine
                 r.AddError($"--screenshot '{v}' contains characters that cannot be in a path.");
         });
         var frames = WholeNumber("--frames", 1, 1_000_000, "Number of frames to render before the screenshot (or before the frame statistics).");
+        string[] samples = [.. GoalSamples.All.Select(s => s.Key)];
         var levelDemo = new Option<string>("--level-demo")
         {
-            Description = "Open a demo board straight into play instead of the title: square (9 x 9) or hex (hexagonal), each with a few walls.",
-            HelpName = "square|hex",
+            Description = "Open a demo board straight into play instead of the title: square (9 x 9) or hex (hexagonal), each with a few walls; "
+                + "or a sample level with goals: moves, time, treasure, colours (no limit), targets, rush.",
+            HelpName = "square|hex|" + string.Join('|', samples),
         };
-        levelDemo.AcceptOnlyFromAmong("square", "hex");
+        levelDemo.AcceptOnlyFromAmong(["square", "hex", .. samples]);
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
@@ -100,6 +102,7 @@ public static class TolvaCommandLine
         {
             dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads,
         };
+        root.Subcommands.Add(Tools.BotCommand.Build(output, error, WholeNumber));
         root.Validators.Add(c =>
         {
             if (c.GetResult(windowed) is not null && c.GetResult(fullscreen) is not null)
@@ -149,6 +152,7 @@ public static class TolvaCommandLine
                 {
                     "square" => LevelDemos.SquareScene,
                     "hex" => LevelDemos.HexScene,
+                    { } sample => GoalSamples.SceneName(sample),
                     _ => null,
                 },
             };

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -6,7 +5,6 @@ using Tolva.Game.Content;
 using Tolva.Game.Engine;
 using Tolva.Game.Services;
 using Tolva.Runtime.Rendering;
-using Tolva.Runtime.Routines;
 using Tolva.Runtime.Scenes;
 using Tolva.Runtime.Tweens;
 using Tolva.Runtime.UI;
@@ -18,7 +16,7 @@ namespace Tolva.Game.Level;
 /// under it, and the verdict as a banner across the board. It takes the verdict from the goals through
 /// <see cref="ILevelMenus"/>, the seam the in-level interface will take over.
 /// </summary>
-public sealed class GoalsOverlay : Component, ILevelMenus
+public sealed class GoalsOverlay : Component, ILevelMenus, IScoreDisplay
 {
     public const string WonText = "Level complete!";
     public const string LostText = "Level failed";
@@ -76,21 +74,24 @@ public sealed class GoalsOverlay : Component, ILevelMenus
         _verdict.Anchor = new Vector2(0.5f, 0f);
         _detail = Text(_banner.Owner, "Verdict Detail", new Vector2(0, 112), new Vector2(540, 50), 28, FontStyle.Regular);
         _detail.Anchor = new Vector2(0.5f, 0f);
-        StartRoutine("refresh", Refresh());
+        // Shown afresh when something it shows changes: a status pass or a clock tick, a move, a score.
+        if (Goals is { } wc)
+            wc.StatusChanged += Show;
+        TolvaRelay.dlgOnPlayerMove.Add(Show);
+        Show();
     }
+
+    protected override void OnDestroy()
+    {
+        if (Goals is { } wc)
+            wc.StatusChanged -= Show;
+    }
+
+    /// <summary>The score grew.</summary>
+    public void Score() => Show();
 
     private static UIText Text(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, FontStyle style) =>
         UiParts.TopText(parent, name, offset, size, fontSize, style, Cream);
-
-    // A few times a second is plenty for counters, and cheap for a bot playing thousands of games.
-    private IEnumerator Refresh()
-    {
-        while (true)
-        {
-            Show();
-            yield return new WaitForSecondsRealtime(0.2f);
-        }
-    }
 
     /// <summary>Writes the current limit, score and goals.</summary>
     public void Show()

@@ -86,7 +86,7 @@ public static class LevelDemos
     };
 
     // Sounds of play; the log follows the game for those watching from outside; the overlay tells the player how to play.
-    private static void Extras(Tolva.Runtime.Scenes.SceneObject root)
+    internal static void Extras(Tolva.Runtime.Scenes.SceneObject root)
     {
         root.AddComponent<LevelDemoAudio>();
         root.AddComponent<PlayLog>();
@@ -100,14 +100,14 @@ public static class LevelDemos
     private const int Five = 5;
     private const int Six = 6;
 
-    private static List<Func<PieceDefinition>> Kinds(bool hexagonal) =>
+    internal static List<Func<PieceDefinition>> Kinds(bool hexagonal) =>
     [
         () => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins() },
         () => new TreasurePiece { isSpecial = true, skin = BoardVisuals.TreasureSkins() },
         .. SpecialKinds.All(hexagonal),
     ];
 
-    private static PanelDefinition Plain() => new APanelTemplate { hasNoSkin = true };
+    internal static PanelDefinition Plain() => new APanelTemplate { hasNoSkin = true };
 
-    private static SubPanelDefinition Wall() => new WallSubPanel { skin = BoardVisuals.WallSkins, defaultStrength = 2 };
+    internal static SubPanelDefinition Wall() => new WallSubPanel { skin = BoardVisuals.WallSkins, defaultStrength = 2 };
 }

@@ -40,6 +40,7 @@ public sealed partial class WinningConditions
         }
         if (isTreasureGame)
             CheckTreasure();
+        StatusChanged?.Invoke();
     }
 
     /// <summary>
@@ -174,6 +175,7 @@ public sealed partial class WinningConditions
                 // The clock of a time level stops at its limit while the board settles.
                 if (isTimerGame && timeKeeper > TimeGiven)
                     timeKeeper = TimeGiven;
+                StatusChanged?.Invoke();
             }
             yield return new WaitForSeconds(1f);
             if (isGameOver)

@@ -153,6 +153,9 @@ public sealed partial class WinningConditions : Component, IWinningConditions
     /// <summary>Moves left on a moves level, never below 0.</summary>
     public int MovesLeft => Math.Max(0, allowedMoves - gm.moves);
 
+    /// <summary>Raised after every status pass, every clock tick and the verdict, for displays.</summary>
+    public event Action? StatusChanged;
+
     private ILevelMenus? _menus;
     private bool _timerStarted;
     private bool _endStarted;
@@ -231,6 +234,7 @@ public sealed partial class WinningConditions : Component, IWinningConditions
             return;
         Won = AllGoalsMet();
         Host.Log.Info(Won.Value ? $"Level won with {gm.score} points and {Stars} stars." : $"Level lost with {gm.score} points.");
+        StatusChanged?.Invoke();
         if (Won.Value)
             _menus?.CompleteMenu();
         else

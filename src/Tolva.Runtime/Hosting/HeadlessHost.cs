@@ -65,6 +65,43 @@ public sealed class HeadlessHost : GameHost
         return true;
     }
 
+    /// <summary>
+    /// The fast clock: runs one frame that ends at the next moment something can happen (the earliest
+    /// routine wake-up, the end of a tween that runs code when it ends, a timed destruction), at most
+    /// <paramref name="maxSeconds"/> of real time ahead. A routine that looks at every frame, or an input event
+    /// waiting, gets an ordinary frame of <see cref="FrameTime"/>. Returns the real time stepped.
+    /// Routines wake at the very moment their wait ends instead of at the next 1/60-second frame edge;
+    /// pictures in motion jump to where they are at that moment.
+    /// </summary>
+    public double StepToNextEvent(double maxSeconds = 10)
+    {
+        var dt = NextEventDelay(maxSeconds);
+        // A long step must not be cut short by the cap that protects a window from a stall.
+        if (Clock.MaximumDeltaTime < dt)
+            Clock.MaximumDeltaTime = (float)Math.Min(dt * 2, 3600);
+        RunFrame(dt);
+        return dt;
+    }
+
+    private double NextEventDelay(double maxSeconds)
+    {
+        // A frame always moves time a little, so a wait that ends now ends in the next frame, as it would.
+        const double least = 1e-6;
+        var limit = Math.Max(least, maxSeconds);
+        var (routineScaled, routineReal, everyFrame) = Routines.NextWake();
+        if (everyFrame || Input.HasQueuedEvents)
+            return Math.Min(FrameTime, limit);
+        var (tweenScaled, tweenReal) = Tweens.NextCompletion();
+        var scaledAt = Math.Min(Math.Min(routineScaled, tweenScaled), World.NextTimedDestroy());
+        var realAt = Math.Min(routineReal, tweenReal);
+        var dt = limit;
+        if (Clock.TimeScale > 0 && !double.IsPositiveInfinity(scaledAt))
+            dt = Math.Min(dt, (scaledAt - Clock.Time) / Clock.TimeScale);
+        if (!double.IsPositiveInfinity(realAt))
+            dt = Math.Min(dt, realAt - Clock.RealTime);
+        return Math.Max(least, dt);
+    }
+
     // ---- scripted input: events are queued and reach the game on the next frame ----
 
     public void Press(Vector2 screen) => Input.PointerDown(screen);

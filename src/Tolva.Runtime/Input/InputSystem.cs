@@ -23,6 +23,7 @@ public sealed class InputSystem
     private readonly List<BoxHitArea> _candidates = [];
     private SceneObject? _pressedObject;
     private SceneObject? _hovered;
+    private bool _pointerSeen;
 
     internal InputSystem(GameHost host) => _host = host;
 
@@ -42,6 +43,9 @@ public sealed class InputSystem
     public SceneObject? PressedObject => _pressedObject;
 
     public SceneObject? Hovered => _hovered;
+
+    /// <summary>Raw events wait for the next frame.</summary>
+    public bool HasQueuedEvents => _queue.Count > 0;
 
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
@@ -72,9 +76,12 @@ public sealed class InputSystem
         PointerReleasedThisFrame = false;
         if (_queue.Count == 0)
         {
-            RefreshHover();
+            // Objects move under a still pointer, so hover is kept fresh; until a pointer shows up there is nothing to hover.
+            if (_pointerSeen)
+                RefreshHover();
             return;
         }
+        _pointerSeen |= _queue.Exists(static e => e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp);
         _applying.AddRange(_queue);
         _queue.Clear();
         foreach (var e in _applying)

@@ -89,6 +89,44 @@ public sealed class RoutineScheduler
         return n;
     }
 
+    /// <summary>
+    /// When the next routine can wake: the earliest end of a wait in scaled and in real seconds (infinity
+    /// when none), and whether some routine looks at every frame (a frame wait, a condition, an operation).
+    /// </summary>
+    public (double Scaled, double Real, bool EveryFrame) NextWake()
+    {
+        var scaled = double.PositiveInfinity;
+        var real = double.PositiveInfinity;
+        var everyFrame = false;
+        Scan(_running, ref scaled, ref real, ref everyFrame);
+        Scan(_starting, ref scaled, ref real, ref everyFrame);
+        return (scaled, real, everyFrame);
+
+        static void Scan(List<Routine> routines, ref double scaled, ref double real, ref bool everyFrame)
+        {
+            for (var i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsDone)
+                    continue;
+                switch (r.Kind)
+                {
+                    case WaitKind.ScaledSeconds:
+                        scaled = Math.Min(scaled, r.ResumeAt);
+                        break;
+                    case WaitKind.RealSeconds:
+                        real = Math.Min(real, r.ResumeAt);
+                        break;
+                    case WaitKind.Routine:
+                        break; // wakes with the routine it waits for
+                    default:
+                        everyFrame = true;
+                        break;
+                }
+            }
+        }
+    }
+
     /// <summary>Resumes every routine whose wait is over, in start order.</summary>
     internal void ResumeAll()
     {

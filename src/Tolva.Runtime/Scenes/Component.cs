@@ -20,6 +20,11 @@ public abstract class Component
     /// <summary>Position in the order of adding (hit tests prefer the newest). Updates run in the order of creation.</summary>
     internal long Sequence { get; set; }
 
+    /// <summary>The per-frame hooks this component's type overrides; the others are never called.</summary>
+    internal ComponentHooks Hooks { get; }
+
+    protected Component() => Hooks = ComponentHookTable.For(GetType());
+
     internal bool EnabledCallbackRan { get; set; }
 
     /// <summary>True once the world holds the component in its newcomer or live list.</summary>

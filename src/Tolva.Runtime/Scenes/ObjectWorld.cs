@@ -11,6 +11,11 @@ internal sealed class ObjectWorld
 {
     private readonly GameHost _host;
     private readonly List<Component> _live = [];
+
+    // The live components that do per-frame work, in creation order: the frame walks only these.
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _incoming = [];
     private readonly Stack<List<Component>> _spareBatches = new();
     private readonly Stack<List<SceneObject>> _spareChildLists = new();
@@ -204,7 +209,16 @@ internal sealed class ObjectWorld
             for (var i = 0; i < _incoming.Count; i++)
             {
                 if (_incoming[i].State != ComponentState.New)
-                    _live.Add(_incoming[i]);
+                {
+                    var c = _incoming[i];
+                    _live.Add(c);
+                    if ((c.Hooks & ComponentHooks.Update) != 0)
+                        _updaters.Add(c);
+                    if ((c.Hooks & ComponentHooks.FixedUpdate) != 0)
+                        _fixedUpdaters.Add(c);
+                    if ((c.Hooks & ComponentHooks.LateUpdate) != 0)
+                        _lateUpdaters.Add(c);
+                }
             }
             _incoming.RemoveAll(static c => c.State != ComponentState.New);
         }
@@ -241,11 +255,26 @@ internal sealed class ObjectWorld
         _startNow.Clear();
     }
 
+    /// <summary>Some live component does fixed-step work; without one the host skips the fixed steps' walks.</summary>
+    public bool AnyFixedUpdate()
+    {
+        return _fixedUpdaters.Count > 0;
+    }
+
+    /// <summary>The scaled time of the earliest timed destruction still waiting, or infinity.</summary>
+    public double NextTimedDestroy()
+    {
+        var next = double.PositiveInfinity;
+        for (var i = 0; i < _timedDestroys.Count; i++)
+            next = Math.Min(next, _timedDestroys[i].At);
+        return next;
+    }
+
     public void RunFixedUpdate()
     {
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _fixedUpdaters.Count; i++)
         {
-            var c = _live[i];
+            var c = _fixedUpdaters[i];
             if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
                 Invoke(c, static x => x.FixedUpdate(), "FixedUpdate");
         }
@@ -253,9 +282,9 @@ internal sealed class ObjectWorld
 
     public void RunUpdate()
     {
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _updaters.Count; i++)
         {
-            var c = _live[i];
+            var c = _updaters[i];
             if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
                 Invoke(c, static x => x.Update(), "Update");
         }
@@ -263,9 +292,9 @@ internal sealed class ObjectWorld
 
     public void RunLateUpdate()
     {
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _lateUpdaters.Count; i++)
         {
-            var c = _live[i];
+            var c = _lateUpdaters[i];
             if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
                 Invoke(c, static x => x.LateUpdate(), "LateUpdate");
         }
@@ -307,6 +336,9 @@ internal sealed class ObjectWorld
             return;
         _destroyQueue.Clear();
         _live.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        _updaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        _fixedUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        _lateUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _incoming.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _toStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
     }

@@ -79,6 +79,8 @@ public sealed class Tween
 
     internal Action? CompleteCallback { get; private set; }
 
+    internal bool HasCompletion => CompleteCallback is not null;
+
     /// <summary>Absolute time (on the tween's clock) at which it starts moving.</summary>
     public double StartTime => CreatedAt + Delay;
 

@@ -125,6 +125,33 @@ public sealed class TweenEngine
         return false;
     }
 
+    /// <summary>
+    /// The earliest end of a tween that runs code when it ends, in scaled and in real seconds (infinity when
+    /// none). Tweens without a completion callback only move pictures, so a fast clock may step past them.
+    /// </summary>
+    public (double Scaled, double Real) NextCompletion()
+    {
+        var scaled = double.PositiveInfinity;
+        var real = double.PositiveInfinity;
+        Scan(_live, ref scaled, ref real);
+        Scan(_added, ref scaled, ref real);
+        return (scaled, real);
+
+        static void Scan(List<Tween> tweens, ref double scaled, ref double real)
+        {
+            for (var i = 0; i < tweens.Count; i++)
+            {
+                var t = tweens[i];
+                if (t.IsDone || !t.HasCompletion)
+                    continue;
+                if (t.UsesRealTime)
+                    real = Math.Min(real, t.EndTime);
+                else
+                    scaled = Math.Min(scaled, t.EndTime);
+            }
+        }
+    }
+
     internal void Advance()
     {
         if (_added.Count > 0)

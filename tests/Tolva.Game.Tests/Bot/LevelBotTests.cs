@@ -1,0 +1,66 @@
+using Tolva.Game.Bot;
+using Tolva.Game.Engine;
+using Tolva.Game.Level;
+
+namespace Tolva.Game.Tests.Bot;
+
+public sealed class LevelBotTests
+{
+    [Theory]
+    [InlineData(BotStrategy.Random)]
+    [InlineData(BotStrategy.Greedy)]
+    public void The_same_seed_gives_the_same_report_whatever_the_number_of_jobs(BotStrategy strategy)
+    {
+        LevelDescription[] levels = [GoalSamples.Moves(), GoalSamples.Targets()];
+        var options = new BotOptions { Strategy = strategy };
+        var one = BotRunner.Run(levels, 6, 5, 1, options);
+        var four = BotRunner.Run(levels, 6, 5, 4, options);
+        Assert.Equal(one.Select(Key), four.Select(Key));
+        Assert.All(one, r => Assert.True(r.MovesPlayed > 0));
+        var other = BotRunner.Run(levels, 6, 6, 4, options);
+        Assert.NotEqual(one.Select(Key), other.Select(Key));
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_in_one_process_play_exactly_as_each_would_alone()
+    {
+        var level = GoalSamples.Time();
+        var options = new BotOptions();
+        var aloneA = new LevelBot().Play(level, 21, options);
+        var aloneB = new LevelBot().Play(level, 22, options);
+
+        GameResult a = default, b = default;
+        using var start = new Barrier(2);
+        var ta = new Thread(() => { start.SignalAndWait(); a = new LevelBot().Play(level, 21, options); });
+        var tb = new Thread(() => { start.SignalAndWait(); b = new LevelBot().Play(level, 22, options); });
+        ta.Start();
+        tb.Start();
+        ta.Join();
+        tb.Join();
+        Assert.Equal(aloneA, a);
+        Assert.Equal(aloneB, b);
+        Assert.NotEqual(a, b);
+    }
+
+    [Fact]
+    public void A_level_without_goals_is_refused_by_the_bot_with_its_name()
+    {
+        var level = LevelDemos.Square();
+        var e = Assert.Throws<InvalidOperationException>(() => new LevelBot().Play(level, 1, new BotOptions()));
+        Assert.Contains(level.Name, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_pass_interval_is_wilsons_and_stays_inside_0_to_1()
+    {
+        Assert.Equal((0.0, 1.0), LevelReport.Wilson(0, 0));
+        var (lo, hi) = LevelReport.Wilson(50, 100);
+        Assert.Equal(0.404, lo, 3);
+        Assert.Equal(0.596, hi, 3);
+        Assert.Equal(0.0, LevelReport.Wilson(0, 20).Low);
+        Assert.Equal(1.0, LevelReport.Wilson(20, 20).High);
+    }
+
+    private static string Key(LevelReport r) =>
+        $"{r.Level} {r.Wins} {r.MovesPlayed} {r.MeanScore} {string.Join(',', r.Stars)} {r.MeanSeconds}";
+}
