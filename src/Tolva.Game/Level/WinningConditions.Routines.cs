@@ -156,14 +156,6 @@ public sealed partial class WinningConditions
             GameOverMenu();
     }
 
-    /// <summary>The end of a won level: the verdict once the board is done.</summary>
-    private IEnumerator EndGame()
-    {
-        gm.gameState = GameState.GameOver;
-        validateWinLose();
-        yield break;
-    }
-
     /// <summary>The level's clock: one second counted at once, then one a second while no menu holds the level; the last seconds of a time level sound a warning.</summary>
     private IEnumerator timer()
     {
