@@ -116,6 +116,21 @@ public static class BoardInvariants
         return n;
     }
 
+    /// <summary>Whether some empty cell still waits for the refill to reach it.</summary>
+    public static bool HasCellToFill(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        for (var x = 0; x < gm.boardWidth; x++)
+        {
+            for (var y = 0; y < gm.boardHeight; y++)
+            {
+                if (!gm.board[x, y].isFilled && CouldBeFilled(gm, gm.board[x, y]))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     // Would the next refill pass put a piece here? A cell fed straight from behind or from the rim could
     // be; one that only a diagonal slide could reach is left to the slide rules.
     private static bool CouldBeFilled(GameManager gm, Boards.Board cell)

@@ -17,10 +17,11 @@ public sealed partial class WinningConditions
     private bool _restGivenUp;
 
     /// <summary>
-    /// A board at rest that is not being reshuffled: a reshuffle starts on a settled board and would
-    /// undo leftovers turned into specials after their moves were spent.
+    /// A board at rest that is not being reshuffled (a reshuffle starts on a settled board and would undo
+    /// leftovers turned into specials after their moves were spent), with no clear still pending and no
+    /// cleared cell still waiting for its refill: a clear alone does not mark the board as changed.
     /// </summary>
-    private bool BoardAtRest => gm.checkedPossibleMove && !gm.isCheckingPossibleMoves;
+    private bool BoardAtRest => gm.checkedPossibleMove && !gm.isCheckingPossibleMoves && gm.IsBoardSettled() && !BoardInvariants.HasCellToFill(gm);
 
     /// <summary>
     /// The end of a won level: the moves or seconds left become specials one at a time, then every special
@@ -138,6 +139,7 @@ public sealed partial class WinningConditions
         // Each of the three kinds with the same chance; a level that lacks one draws among the others.
         var kind = kinds[Host.Random.Range(0, 3) % kinds.Count];
         cell.convertToSpecialNoDestroy(kind, cell.piece!.slotNum);
+        gm.notifyBoardHasChanged();
         return true;
     }
 
@@ -185,5 +187,8 @@ public sealed partial class WinningConditions
         var cell = specialLeftOvers[Host.Random.Range(0, specialLeftOvers.Count)];
         popPiece = cell.piece;
         cell.forceDestroyBox();
+        // A clear alone does not mark the board as changed; without this a board looked at in the same
+        // frame would still count as settled.
+        gm.notifyBoardHasChanged();
     }
 }
