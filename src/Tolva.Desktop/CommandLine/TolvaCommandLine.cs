@@ -4,8 +4,11 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Tolva.Desktop.Hosting;
+using Tolva.Game;
 using Tolva.Game.Level;
 using Tolva.Game.Services;
+using Tolva.Game.Level.Data;
+using Tolva.Runtime.Hosting;
 
 namespace Tolva.Desktop.CommandLine;
 
@@ -86,6 +89,16 @@ public static class TolvaCommandLine
             HelpName = "square|hex|" + string.Join('|', samples),
         };
         levelDemo.AcceptOnlyFromAmong(["square", "hex", .. samples]);
+        var level = new Option<string>("--level")
+        {
+            Description = "Open one level straight into play: a level number (a file of content/levels, such as 7 for 007.json) or a level file.",
+            HelpName = "FILE|N",
+        };
+        level.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("--level needs a level number or a level file.");
+        });
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
@@ -100,9 +113,11 @@ public static class TolvaCommandLine
         ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
         var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
         {
-            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads,
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads, level,
         };
         root.Subcommands.Add(Tools.BotCommand.Build(output, error, WholeNumber));
+        root.Subcommands.Add(LevelCommands.Validate(output, error));
+        root.Subcommands.Add(LevelCommands.Schema(output, error));
         root.Validators.Add(c =>
         {
             if (c.GetResult(windowed) is not null && c.GetResult(fullscreen) is not null)
@@ -113,6 +128,8 @@ public static class TolvaCommandLine
                 c.AddError("--screenshot needs --frames N (how many frames to render first).");
             if (hasFrames && !hasShot && c.GetResult(frameStats) is null)
                 c.AddError("--frames needs --screenshot PATH or --frame-stats.");
+            if (c.GetResult(level) is not null && c.GetResult(levelDemo) is not null)
+                c.AddError("--level and --level-demo cannot be used together.");
         });
         root.SetAction(parse =>
         {
@@ -125,6 +142,21 @@ public static class TolvaCommandLine
             {
                 error.WriteLine($"tolva: {ex.Message}");
                 return ExitCodes.Failed;
+            }
+            Func<GameHost, string>? setup = null;
+            string? levelScene = null;
+            if (parse.GetValue(level) is { } wanted)
+            {
+                // A broken level is told here, before any window opens; nothing else is touched.
+                var load = LevelFiles.Load(LevelCommands.LevelPath(wanted));
+                if (!load.IsValid)
+                {
+                    error.WriteLine($"tolva: the level cannot be opened:");
+                    foreach (var p in load.Problems)
+                        error.WriteLine(p);
+                    return ExitCodes.Failed;
+                }
+                (levelScene, setup) = LevelCommands.LevelScene(load, GameSetup.Register);
             }
             var (w, h) = (WindowSize.DefaultWidth, WindowSize.DefaultHeight);
             if (parse.GetValue(size) is { } s)
@@ -148,7 +180,7 @@ public static class TolvaCommandLine
                     "unavailable" => HouseAdMode.Unavailable,
                     _ => null,
                 },
-                StartScene = parse.GetValue(levelDemo) switch
+                StartScene = levelScene ?? parse.GetValue(levelDemo) switch
                 {
                     "square" => LevelDemos.SquareScene,
                     "hex" => LevelDemos.HexScene,
@@ -156,7 +188,7 @@ public static class TolvaCommandLine
                     _ => null,
                 },
             };
-            return DesktopGame.Run(options, output, error);
+            return DesktopGame.Run(options, output, error, setup);
         });
         return root;
     }

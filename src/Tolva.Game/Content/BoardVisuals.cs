@@ -47,6 +47,11 @@ public static class BoardVisuals
 
     public static VisualTemplate SpecialSixSkin { get; } = Sprite("Special six", SpecialArt.Six, Vector2.One, PieceDepth);
 
+    private static readonly Dictionary<(PanelArt.Kind, bool, bool), VisualTemplate[]> PanelSkinCache = [];
+    private static readonly Lock PanelSkinLock = new();
+
+    private static float HexAspect => BoardArt.HexAspect;
+
     public static VisualTemplate SquareTile { get; } = Sprite("Square tile", BoardArt.SquareTile, Vector2.One, TileDepth);
 
     public static VisualTemplate AltSquareTile { get; } = Sprite("Square tile alt", BoardArt.AltSquareTile, Vector2.One, TileDepth);
@@ -59,6 +64,27 @@ public static class BoardVisuals
         Sprite("Wall cracked", BoardArt.CrackedWall, new Vector2(0.2f, 1f), WallDepth),
         Sprite("Wall", BoardArt.Wall, new Vector2(0.2f, 1f), WallDepth),
     ];
+
+    /// <summary>
+    /// A panel kind's skins, one per durability step (the last hit left first), shaped for the board's cells
+    /// and drawn in front of the pieces or behind them.
+    /// </summary>
+    public static VisualTemplate[] PanelSkins(PanelArt.Kind kind, bool hexagon, bool inFront)
+    {
+        var key = (kind, hexagon, inFront);
+        lock (PanelSkinLock)
+        {
+            if (!PanelSkinCache.TryGetValue(key, out var skins))
+            {
+                var size = hexagon ? new Vector2(HexAspect, 1f) : Vector2.One;
+                skins = Enumerable.Range(0, PanelArt.Steps)
+                    .Select(step => Sprite($"{kind} {step + 1}", PanelArt.Get(kind, step, hexagon), size, inFront ? FrontPanelDepth : BackPanelDepth))
+                    .ToArray();
+                PanelSkinCache[key] = skins;
+            }
+            return skins;
+        }
+    }
 
     /// <summary>One gem template per colour, in colour order.</summary>
     public static VisualTemplate[] GemSkins(int colours = GemArt.ColourCount) => Gems[..Math.Clamp(colours, 0, Gems.Length)];

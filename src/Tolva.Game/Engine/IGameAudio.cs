@@ -43,4 +43,14 @@ public interface IGameAudio
     ISoundSlot? specialMatchSoundFx => null;
 
     ISoundSlot? convertingSpecialFx => null;
+
+    // Sounds of the panels when they are hit.
+
+    ISoundSlot? icePanelHitFx => null;
+
+    ISoundSlot? lockedPanelHitFx => null;
+
+    ISoundSlot? rockPanelHitFx => null;
+
+    ISoundSlot? shadedPanelHitFx => null;
 }

@@ -31,7 +31,7 @@ public static class LevelDemos
         Height = 9,
         Colours = 5,
         StartAtOnce = true,
-        ExtraComponents = Extras,
+        ExtraComponents = PlayComponents,
         PieceKinds = Kinds(hexagonal: false),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
@@ -63,7 +63,7 @@ public static class LevelDemos
         Height = 8,
         Colours = 5,
         StartAtOnce = true,
-        ExtraComponents = Extras,
+        ExtraComponents = PlayComponents,
         PieceKinds = Kinds(hexagonal: true),
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
@@ -85,9 +85,10 @@ public static class LevelDemos
         ],
     };
 
-    // Sounds of play; the log follows the game for those watching from outside; the overlay tells the player how to play.
-    internal static void Extras(Tolva.Runtime.Scenes.SceneObject root)
+    /// <summary>Sounds of play; the log follows the game for those watching from outside; the overlay tells the player how to play.</summary>
+    public static void PlayComponents(Tolva.Runtime.Scenes.SceneObject root)
     {
+        ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<LevelDemoAudio>();
         root.AddComponent<PlayLog>();
         root.AddComponent<LevelDemoOverlay>();

@@ -46,6 +46,15 @@ public sealed record LevelDescription
 
     public VisualTemplate? ScoreHUD { get; init; }
 
+    /// <summary>The file the level was read from, for messages; null for a level made in code.</summary>
+    public string? SourceFile { get; init; }
+
+    /// <summary>
+    /// The board layout as arrays (a level read from a file): applied by the board layout component instead
+    /// of <see cref="Cells"/> and <see cref="Walls"/>. The file loader has checked it.
+    /// </summary>
+    public Data.LayoutData? Layout { get; init; }
+
     public IList<CellDesign> Cells { get; init; } = [];
 
     public IList<WallDesign> Walls { get; init; } = [];

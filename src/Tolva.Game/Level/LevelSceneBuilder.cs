@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Game.Boards;
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Hosting;
@@ -59,7 +60,10 @@ public static class LevelSceneBuilder
         vm.scoreHUD = d.ScoreHUD;
         vm.displayScoreHUD = d.ScoreHUD is not null;
 
-        root.AddComponent<LevelLayout>().Description = d;
+        if (d.Layout is { } arrays)
+            Data.LevelFiles.ApplyTo(arrays, root.AddComponent<BoardLayout>());
+        else
+            root.AddComponent<LevelLayout>().Description = d;
         root.AddComponent<BoardKeyboard>();
         d.ExtraComponents?.Invoke(root);
 

@@ -42,6 +42,13 @@ public abstract class PieceDefinition : Component
     protected static GameManager gm => TolvaUtils.gm;
 
     /// <summary>
+    /// The kind shows one skin per gem colour (the gems, the line pieces, the bomb): a piece of it that a
+    /// level places takes the cell's colour group or a random colour. Kinds with skins of their own
+    /// (treasures, the colour clearers) keep the colour their spawn gives.
+    /// </summary>
+    public virtual bool HasColourSkins => skin.Length >= Content.GemArt.ColourCount;
+
+    /// <summary>
     /// The counter of specials made that a conversion into this kind raises: horizontal 0, vertical 1,
     /// bomb 2, special five 3, special six 4; -1 for kinds that are not counted.
     /// </summary>

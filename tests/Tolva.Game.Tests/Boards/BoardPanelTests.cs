@@ -7,7 +7,7 @@ namespace Tolva.Game.Tests.Boards;
 
 public sealed class BoardPanelTests
 {
-    private static readonly IList<Func<PanelDefinition>> PlainRockIce = [() => new PlainPanel(), () => new RockPanel(), () => new IcePanel()];
+    private static readonly IList<Func<PanelDefinition>> PlainRockIce = [() => new PlainPanel(), () => new TestRockPanel(), () => new IcePanel()];
 
     [Fact]
     public void Ice_over_the_plain_panel_answers_for_the_cell_wears_step_by_step_and_gives_way()

@@ -152,7 +152,7 @@ public sealed class BoardTests
     [Fact]
     public void A_clear_on_an_indestructible_panel_changes_nothing_but_a_forced_one_destroys_and_hits()
     {
-        using var f = BoardFixture.Open("r%3 g", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new FrostPanel()]);
+        using var f = BoardFixture.Open("r%3 g", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new TestFrostPanel()]);
         f[0, 0].destroyBox();
         Assert.True(f[0, 0].isFilled);
         Assert.Equal(3, f[0, 0].panel.durability);

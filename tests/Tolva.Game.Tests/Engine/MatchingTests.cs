@@ -134,7 +134,7 @@ public sealed class MatchingTests
     public void A_piece_marked_while_an_ordinary_delayed_destruction_of_its_cell_waits_is_scored_once_yet_the_cell_takes_both_hits()
     {
         // Frost under the piece: the ordinary destruction hits it once, the marked one twice.
-        using var f = BoardFixture.Open("r g%4 b", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new FrostPanel()]);
+        using var f = BoardFixture.Open("r g%4 b", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new TestFrostPanel()]);
         f.Gm.destroyInTime(f[1, 0], 0.2f, 5);
         f.Gm.destroyInTimeMarked(f[1, 0], 0.4f, 5);
         f.Host.RunFor(0.3);
@@ -150,7 +150,7 @@ public sealed class MatchingTests
     [Fact]
     public void A_marked_destruction_follows_its_piece_and_hits_an_indestructible_panel_twice()
     {
-        using var f = BoardFixture.Open("r%4 g b", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new FrostPanel()]);
+        using var f = BoardFixture.Open("r%4 g b", panelKinds: [() => new PlainPanel(), () => new IcePanel(), () => new TestFrostPanel()]);
         f.Gm.destroyInTimeMarked(0, 0, 0.2f, 5);
         Assert.False(f[0, 0].piece!.thisPiece!.GetComponent<PieceTracker>()!.Enabled);
         f.Host.RunFor(0.3);

@@ -134,9 +134,9 @@ public sealed class IcePanel : APanelTemplate
 }
 
 /// <summary>A layer whose piece a clear cannot destroy (frost).</summary>
-public sealed class FrostPanel : APanelTemplate
+public sealed class TestFrostPanel : APanelTemplate
 {
-    public FrostPanel() => skin = [BoardVisuals.SquareTile];
+    public TestFrostPanel() => skin = [BoardVisuals.SquareTile];
 
     public override bool isDestructible(BoardPanel bp) => false;
 
@@ -149,9 +149,9 @@ public sealed class FrostPanel : APanelTemplate
 }
 
 /// <summary>A rock-like layer, only there to have a third kind in the level's order.</summary>
-public sealed class RockPanel : APanelTemplate
+public sealed class TestRockPanel : APanelTemplate
 {
-    public RockPanel() => skin = [BoardVisuals.SquareTile];
+    public TestRockPanel() => skin = [BoardVisuals.SquareTile];
 }
 
 /// <summary>A layer that holds no piece (a hole in the board).</summary>

@@ -1,0 +1,120 @@
+using System.CommandLine;
+using System.Globalization;
+using Tolva.Game.Level;
+using Tolva.Game.Level.Data;
+using Tolva.Runtime.Hosting;
+
+namespace Tolva.Desktop.CommandLine;
+
+/// <summary>The level tools: checking level files, writing their schema, and opening one level straight into play.</summary>
+public static class LevelCommands
+{
+    /// <summary>The highest level number that --level takes.</summary>
+    public const int MaxLevelNumber = 999;
+
+    public static Command Validate(TextWriter output, TextWriter error)
+    {
+        var paths = new Argument<string[]>("FILES")
+        {
+            Description = "Level files or folders of them (default: the game's content/levels).",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var command = new Command("validate", "Check level files: one line per problem, then a summary. Exits 0 when every file is valid, 1 otherwise.") { paths };
+        command.SetAction(parse => RunValidate(parse.GetValue(paths) ?? [], output));
+        return command;
+    }
+
+    public static Command Schema(TextWriter output, TextWriter error)
+    {
+        var file = new Argument<string?>("FILE")
+        {
+            Description = "Where to write the schema (default: print it).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("schema", "Print or write the JSON schema of level files (content/levels/level.schema.json).") { file };
+        command.SetAction(parse =>
+        {
+            var text = LevelSchema.Generate();
+            if (parse.GetValue(file) is not { Length: > 0 } path)
+            {
+                output.Write(text);
+                return ExitCodes.Ok;
+            }
+            try
+            {
+                File.WriteAllText(path, text);
+                output.WriteLine($"Wrote {path}.");
+                return ExitCodes.Ok;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"tolva schema: cannot write {path}: {ex.Message}");
+                return ExitCodes.Failed;
+            }
+        });
+        return command;
+    }
+
+    public static int RunValidate(IReadOnlyList<string> paths, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(output);
+        var files = new List<string>();
+        var problems = 0;
+        var bad = 0;
+        foreach (var path in paths.Count > 0 ? paths : [LevelFiles.ContentFolder()])
+        {
+            if (Directory.Exists(path))
+            {
+                var found = Directory.GetFiles(path, "*.json")
+                    .Where(f => !string.Equals(Path.GetFileName(f), LevelFiles.SchemaFileName, StringComparison.OrdinalIgnoreCase))
+                    .Order(StringComparer.Ordinal)
+                    .ToList();
+                if (found.Count == 0)
+                {
+                    output.WriteLine($"{path}: no level files (*.json) in this folder");
+                    problems++;
+                }
+                files.AddRange(found);
+            }
+            else
+                files.Add(path);
+        }
+        foreach (var file in files)
+        {
+            var load = LevelFiles.Load(file);
+            foreach (var p in load.Problems)
+                output.WriteLine(p);
+            problems += load.Problems.Count;
+            if (!load.IsValid)
+                bad++;
+        }
+        var verdict = problems == 0 ? "all valid" : $"{bad} invalid, {problems} {(problems == 1 ? "problem" : "problems")}";
+        output.WriteLine($"Checked {files.Count} level {(files.Count == 1 ? "file" : "files")}: {verdict}.");
+        return problems == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>The file that --level names: a level number is a file of content/levels, anything else a path.</summary>
+    public static string LevelPath(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? Path.Combine(LevelFiles.ContentFolder(), LevelFiles.FileNameOf(n))
+            : value;
+    }
+
+    /// <summary>The scene that --level opens, and the setup that registers it beside the game's own scenes.</summary>
+    public static (string Scene, Func<GameHost, string> Setup) LevelScene(LevelLoad load, Func<GameHost, string> gameSetup)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        ArgumentNullException.ThrowIfNull(gameSetup);
+        var scene = $"Level file {load.File}";
+        var number = int.TryParse(Path.GetFileNameWithoutExtension(load.File), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+        return (scene, host =>
+        {
+            var first = gameSetup(host);
+            LevelSceneBuilder.Register(host, scene, number is >= 1 and <= MaxLevelNumber ? number : -1, load.Description!);
+            return first;
+        });
+    }
+}
