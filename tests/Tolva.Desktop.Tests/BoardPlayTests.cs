@@ -74,7 +74,7 @@ public sealed partial class BoardPlayTests
     }
 
     [WindowFact]
-    public void The_keyboard_moves_the_cursor_picks_a_piece_and_swaps_it_into_a_line()
+    public void Quick_key_taps_move_the_cursor_pick_a_piece_and_swap_it_into_a_line()
     {
         using var dir = new TempFolder();
         var shot = dir.File("after-keys.png");
@@ -105,13 +105,8 @@ public sealed partial class BoardPlayTests
                 (0, 1) => "Up",
                 _ => "Down",
             });
-            foreach (var key in keys)
-            {
-                XDoTool.Run("keydown", key);
-                Thread.Sleep(60);
-                XDoTool.Run("keyup", key);
-                Thread.Sleep(60);
-            }
+            // Quick taps, 4 ms apart: each key goes down and up again within a frame, and every one counts.
+            XDoTool.Run(["key", "--delay", "4", .. keys]);
             WaitForSettled(log, moves: 1);
         });
         Assert.True(run.ExitCode == 0, run.ToString());

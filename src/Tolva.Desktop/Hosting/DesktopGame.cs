@@ -8,6 +8,7 @@ using Tolva.Desktop.Rendering;
 using Tolva.Game;
 using Tolva.Game.Services;
 using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Input;
 
 namespace Tolva.Desktop.Hosting;
 
@@ -121,10 +122,10 @@ public static class DesktopGame
         while (!s_stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
             host.FeedInput();
             host.RunFrame(Raylib.GetFrameTime());
+            if (host.Input.WasKeyPressed(Key.F11))
+                Raylib.ToggleBorderlessWindowed();
             Raylib.BeginDrawing();
             renderer.Draw();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;

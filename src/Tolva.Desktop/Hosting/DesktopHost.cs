@@ -10,6 +10,8 @@ namespace Tolva.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopHost(HostOptions options) : GameHost(options)
 {
+    private readonly HashSet<KeyboardKey> _held = [];
+    private readonly List<KeyboardKey> _pressedNow = [];
     private Vector2 _lastPointer = new(float.NaN);
 
     /// <summary>Queues this frame's mouse and key changes and follows the window's size; call before <see cref="GameHost.RunFrame"/>.</summary>
@@ -28,12 +30,41 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
             Input.PointerDown(pointer);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             Input.PointerUp(pointer);
-        foreach (var (raylibKey, key) in KeyMap.All)
+        FeedKeys();
+    }
+
+    /// <summary>
+    /// Keys come from raylib's queue of presses, not from its once-a-frame key states, so that a key pressed
+    /// and released within one frame (a quick tap, a slow frame) still reaches the game, once per press.
+    /// </summary>
+    private void FeedKeys()
+    {
+        _pressedNow.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            _pressedNow.Add((KeyboardKey)k);
+        for (var i = 0; i < _pressedNow.Count; i++)
         {
-            if (Raylib.IsKeyPressed(raylibKey))
-                Input.KeyDown(key);
-            if (Raylib.IsKeyReleased(raylibKey))
+            var raylibKey = _pressedNow[i];
+            if (!KeyMap.TryGet(raylibKey, out var key))
+                continue;
+            // Released and pressed again since the last frame: the game hears the release first.
+            if (_held.Contains(raylibKey))
                 Input.KeyUp(key);
+            Input.KeyDown(key);
+            _held.Add(raylibKey);
+            if (_pressedNow.IndexOf(raylibKey, i + 1) >= 0 || !Raylib.IsKeyDown(raylibKey))
+            {
+                Input.KeyUp(key);
+                _held.Remove(raylibKey);
+            }
         }
+        _held.RemoveWhere(raylibKey =>
+        {
+            if (Raylib.IsKeyDown(raylibKey))
+                return false;
+            if (KeyMap.TryGet(raylibKey, out var key))
+                Input.KeyUp(key);
+            return true;
+        });
     }
 }

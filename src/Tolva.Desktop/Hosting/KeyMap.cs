@@ -8,7 +8,11 @@ public static class KeyMap
 {
     private static readonly (KeyboardKey Raylib, Key Game)[] Pairs = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylibKey = Pairs.ToDictionary(p => p.Raylib, p => p.Game);
+
     public static ReadOnlySpan<(KeyboardKey Raylib, Key Game)> All => Pairs;
+
+    public static bool TryGet(KeyboardKey raylibKey, out Key key) => ByRaylibKey.TryGetValue(raylibKey, out key);
 
     private static (KeyboardKey, Key)[] Build()
     {

@@ -7,7 +7,8 @@ namespace Tolva.Runtime.Input;
 /// <summary>
 /// The single pointer (mouse as touch) and the keyboard. Backends and scripts queue raw events at any
 /// time; once a frame, before the updates, they are applied in order: key states change, and pointer
-/// events reach objects. Screen-space interface elements are tested first; otherwise box hit areas are
+/// events reach objects. Every key press counts once: a key pressed and released between two frames is
+/// pressed in the next, and several presses between two frames are pressed one a frame, in order. Screen-space interface elements are tested first; otherwise box hit areas are
 /// tested through the main camera, nearest first (lowest world z, then the newest object).
 /// An object gets a press, the release of that press (wherever the pointer is), a click when both
 /// happened over it, and enter and exit as the pointer crosses it.
@@ -84,8 +85,18 @@ public sealed class InputSystem
         _pointerSeen |= _queue.Exists(static e => e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp);
         _applying.AddRange(_queue);
         _queue.Clear();
-        foreach (var e in _applying)
+        var applied = 0;
+        for (; applied < _applying.Count; applied++)
+        {
+            // Presses that came between two frames are handed out one a frame, so that a game reading one
+            // key a frame misses none; what came after a press waits with it, so the order holds.
+            var e = _applying[applied];
+            if (e.Kind == InputEventKind.KeyDown && _pressed.Count > 0 && !_down.Contains(e.Key))
+                break;
             Apply(e);
+        }
+        if (applied < _applying.Count)
+            _queue.InsertRange(0, _applying.GetRange(applied, _applying.Count - applied));
         _applying.Clear();
     }
 

@@ -33,4 +33,27 @@ public sealed class KeyTests
         Assert.Equal(["True/True/False", "False/True/False"], seen);
         Assert.False(host.Input.WasKeyPressed(Key.Space));
     }
+
+    [Fact]
+    public void Every_press_between_two_frames_counts_once_and_in_order()
+    {
+        using var host = new HeadlessHost(1);
+        host.Step();
+        // A quick typist between two frames: Right tapped twice, then Space tapped, then Right held.
+        host.Input.KeyDown(Key.Right);
+        host.Input.KeyUp(Key.Right);
+        host.Input.KeyDown(Key.Right);
+        host.Input.KeyUp(Key.Right);
+        host.Input.KeyDown(Key.Space);
+        host.Input.KeyUp(Key.Space);
+        host.Input.KeyDown(Key.Right);
+        var frames = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            var input = host.Input;
+            frames.Add(string.Join(' ', new[] { Key.Right, Key.Space }.Where(input.WasKeyPressed)) + (input.IsKeyDown(Key.Right) ? " (Right held)" : ""));
+        }
+        Assert.Equal(["Right", "Right", "Space", "Right (Right held)", " (Right held)"], frames);
+    }
 }
