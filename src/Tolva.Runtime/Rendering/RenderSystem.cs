@@ -60,7 +60,7 @@ public sealed class RenderSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        _host.World.ForEachLive(ref into, static (Component c, ref List<Renderer> list) =>
+        _host.World.ForEachDrawable(ref into, static (Component c, ref List<Renderer> list) =>
         {
             if (c is Renderer { Visible: true } r)
                 list.Add(r);

@@ -311,6 +311,22 @@ internal sealed class ObjectWorld
         }
     }
 
+    /// <summary>
+    /// Like <see cref="ForEachLive"/>, and also the newcomers of this frame that were created and enabled but
+    /// start only next frame: what a scene builds as it starts is drawn in that very frame. Called between
+    /// frames, when no list is being walked.
+    /// </summary>
+    public void ForEachDrawable<TState>(ref TState state, ComponentVisitor<TState> visit)
+    {
+        ForEachLive(ref state, visit);
+        for (var i = 0; i < _incoming.Count; i++)
+        {
+            var c = _incoming[i];
+            if (c.State is ComponentState.Created or ComponentState.Started && c.IsActiveAndEnabled)
+                visit(c, ref state);
+        }
+    }
+
     public void QueueDestroy(SceneObject obj)
     {
         obj.MarkDestroyed();

@@ -27,7 +27,7 @@ internal sealed class InterfaceTree(GameHost host)
         _ordered.Clear();
         _stamp++;
         var live = _live;
-        host.World.ForEachLive(ref live, static (Component c, ref List<UIElement> list) =>
+        host.World.ForEachDrawable(ref live, static (Component c, ref List<UIElement> list) =>
         {
             if (c is UIElement e)
                 list.Add(e);

@@ -1,6 +1,9 @@
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
+using Tolva.Game.Engine;
 using Tolva.Runtime.Diagnostics;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
 
 namespace Tolva.Game.Tests.Level;
 
@@ -27,5 +30,31 @@ public sealed class LevelDemosTests
         var empty = 0;
         f.Gm.ForEachCell(c => empty += c.isFilled ? 0 : 1);
         Assert.True(empty >= 6, $"only {empty} cells were cleared");
+    }
+
+    [Theory]
+    [InlineData(LevelDemos.SquareScene)]
+    [InlineData(LevelDemos.HexScene)]
+    public void The_first_frame_of_a_demo_board_draws_every_piece_and_tile(string scene)
+    {
+        using var host = new HeadlessHost(5);
+        LevelDemos.Register(host);
+        host.Scenes.Load(scene);
+        host.Step();
+
+        var drawn = new List<Renderer>();
+        host.Graphics.CollectWorld(drawn);
+        var owners = drawn.Select(r => r.Owner).ToHashSet();
+        var gm = TolvaUtils.gm;
+        var missing = new List<string>();
+        gm.ForEachCell(c =>
+        {
+            if (c.piece?.thisPiece is { } piece && !owners.Overlaps(piece.Children.Prepend(piece)))
+                missing.Add($"piece at ({c.x}, {c.y})");
+            if (c.panel.defaultPanel is { } tile && !owners.Overlaps(tile.Children.Prepend(tile)))
+                missing.Add($"tile at ({c.x}, {c.y})");
+        });
+        Assert.True(gm.HasBoard);
+        Assert.Empty(missing);
     }
 }
