@@ -21,6 +21,9 @@ public static class BoardArt
     private static readonly Lazy<Sprite> CrackedWallSprite = new(() => new Sprite("wall-cracked", 28, 160, img => PaintWall(img, cracked: true)));
     private static readonly Sprite?[] TreasureSprites = new Sprite?[TreasureCount];
 
+    /// <summary>The margin around a square tile's face, as a fraction of the tile.</summary>
+    public const float TileInset = 0.03f;
+
     public static Sprite SquareTile => SquareTileSprite.Value;
 
     public static Sprite AltSquareTile => AltSquareTileSprite.Value;
@@ -44,7 +47,7 @@ public static class BoardArt
     private static void PaintSquare(Image img, Color baseColour)
     {
         var w = img.Width;
-        var inset = w * 0.03f;
+        var inset = w * TileInset;
         var rect = new Rect(inset, inset, w - 2 * inset, w - 2 * inset);
         img.FillRoundedRect(rect, w * 0.14f, ImagePainting.LinearGradient(new Vector2(0, 0), new Vector2(0, w), baseColour.Shade(0.1f), baseColour.Shade(-0.12f)));
         var inner = new Rect(w * 0.1f, w * 0.1f, w * 0.8f, w * 0.8f);

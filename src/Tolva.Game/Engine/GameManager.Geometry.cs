@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tolva.Game.Boards;
+using Tolva.Game.Content;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Scenes;
 
 namespace Tolva.Game.Engine;
 
@@ -31,7 +34,58 @@ public sealed partial class GameManager
     public Vector3 getBoardPosition(int x, int y) => board[x, y].position;
 
     /// <summary>Re-places every cell with its pop-up, piece, panels and walls.</summary>
-    public void refreshPosition() => ForEachCell(static cell => cell.refreshBoardPosition());
+    public void refreshPosition()
+    {
+        ForEachCell(static cell => cell.refreshBoardPosition());
+        FitRim();
+    }
+
+    /// <summary>The board's rim: pieces are drawn only inside it, so new ones slide in from behind its edge.</summary>
+    public ClipArea? Rim { get; private set; }
+
+    private readonly List<Renderer> _rimScratch = [];
+
+    /// <summary>Draws a piece's visual only inside the board's rim.</summary>
+    public void ClipToRim(SceneObject visual)
+    {
+        ArgumentNullException.ThrowIfNull(visual);
+        Rim ??= Owner.AddComponent<ClipArea>();
+        _rimScratch.Clear();
+        visual.GetComponentsInChildren(_rimScratch);
+        foreach (var r in _rimScratch)
+            r.ClipTo = Rim;
+        _rimScratch.Clear();
+    }
+
+    /// <summary>Fits the rim around every cell's tile (around the cells themselves where there is none), in this object's units.</summary>
+    private void FitRim()
+    {
+        if (!HasBoard)
+            return;
+        Rim ??= Owner.AddComponent<ClipArea>();
+        Matrix3x2.Invert(Transform.WorldMatrix, out var toLocal);
+        Rect? rim = null;
+        ForEachCell(cell =>
+        {
+            Rect extent;
+            if (cell.panel.defaultPanel?.GetComponentInChildren<Renderer>() is { } tile)
+            {
+                var b = tile.Bounds;
+                var a = Vector2.Transform(new Vector2(b.X, b.Y), toLocal);
+                var c = Vector2.Transform(new Vector2(b.Right, b.Top), toLocal);
+                extent = new Rect(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Abs(c.X - a.X), MathF.Abs(c.Y - a.Y));
+            }
+            else
+            {
+                var p = LocalPositionOf(cell.x, cell.y);
+                extent = Rect.FromCenter(new Vector2(p.X, p.Y), new Vector2(size, size));
+            }
+            rim = rim is { } r ? r.Union(extent) : extent;
+        });
+        // The rim is the tiles' drawn edge, inside their pictures' clear margin.
+        var inset = size * BoardArt.TileInset;
+        Rim.Area = rim is { } edge ? new Rect(edge.X + inset, edge.Y + inset, edge.Width - 2 * inset, edge.Height - 2 * inset) : default;
+    }
 
     /// <summary>The axial pair {q, r} of a hexagonal cell.</summary>
     public static int[] hexUnsquiggleArray(int[] array)

@@ -222,6 +222,7 @@ public sealed partial class GameManager : Component
         {
             preGameSetup();
             ForEachCell(static cell => cell.init());
+            FitRim();
         }
         currentPosition = Transform.Position;
         currentSize = size;

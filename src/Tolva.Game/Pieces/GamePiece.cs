@@ -76,6 +76,7 @@ public class GamePiece
             visual.AddComponent<BoxHitArea>();
         TolvaUtils.autoScalePadded(visual);
         kind.extraPiecePositioning(visual);
+        gm.ClipToRim(visual);
         var tracker = visual.GetComponent<PieceTracker>() ?? visual.AddComponent<PieceTracker>();
         tracker.arrayRef = master.arrayRef;
     }

@@ -78,7 +78,11 @@ public sealed class RenderSystem
         list.Clear();
         CollectWorld(scratch);
         foreach (var r in scratch)
+        {
+            list.Clip = r.ClipTo is { IsActiveAndEnabled: true } clip ? clip.ScreenArea() : null;
             r.Emit(list);
+        }
+        list.Clip = null;
         scratch.Clear();
         _interface.Emit(list);
     }

@@ -15,6 +15,9 @@ public abstract class Renderer : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>When set (and enabled), only the part of the drawing inside this area is drawn.</summary>
+    public ClipArea? ClipTo { get; set; }
+
     /// <summary>The drawn area in the object's local units, before its transform.</summary>
     public abstract Rect LocalBounds { get; }
 

@@ -1,5 +1,6 @@
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
+using Tolva.Game.Boards;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Diagnostics;
 using Tolva.Runtime.Hosting;
@@ -56,5 +57,15 @@ public sealed class LevelDemosTests
         });
         Assert.True(gm.HasBoard);
         Assert.Empty(missing);
+
+        // Pieces are drawn only inside the rim: every cell lies within it, the spot a new piece starts from
+        // beyond the top row does not.
+        var rim = Assert.IsType<ClipArea>(gm.Rim).Area;
+        var pieces = drawn.Where(r => gm.board.Cast<Board>().Any(c => c.piece?.thisPiece is { } p && (r.Owner == p || r.Owner.Parent == p))).ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, r => Assert.Same(gm.Rim, r.ClipTo));
+        gm.ForEachCell(c => Assert.True(rim.Contains(new(c.localPos.X, c.localPos.Y)), $"cell ({c.x}, {c.y}) is outside the rim"));
+        var top = gm.LocalPositionOf(0, gm.boardHeight);
+        Assert.False(rim.Contains(new(top.X, top.Y - gm.size * 0.45f)), "a piece one cell beyond the top row would show");
     }
 }
