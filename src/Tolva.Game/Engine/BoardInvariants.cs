@@ -131,48 +131,16 @@ public static class BoardInvariants
         return false;
     }
 
-    // Would the next refill pass put a piece here? A cell fed straight from behind or from the rim could
-    // be; one that only a diagonal slide could reach is left to the slide rules.
+    // Would the next refill pass put a piece here? A cell with a live way in straight from behind (the
+    // rim, a piece that may fall, an empty cell fed in turn) could be; one that only a diagonal slide could
+    // reach is left to the slide rules.
     private static bool CouldBeFilled(GameManager gm, Boards.Board cell)
     {
         if (!cell.replacementNeeded())
             return false;
         if (gm.newPieceMode == NewPieceMethod.Appear)
             return true;
-        foreach (var (source, edge) in StraightSources(gm, cell))
-        {
-            var open = edge?.allowsGravity() ?? true;
-            if (open && (source is null || source.allowGravity()))
-                return true;
-        }
-        return false;
-    }
-
-    private static IEnumerable<(Boards.Board? Source, Boards.SubBoardPanel? Edge)> StraightSources(GameManager gm, Boards.Board t)
-    {
-        var hex = gm.boardType == BoardType.Hexagon;
-        switch (gm.currentGravity)
-        {
-            case Gravity.UP:
-                yield return (t.bottom, t.subPanelBottom);
-                break;
-            case Gravity.LEFT when hex:
-                yield return (t.topRight, t.subPanelTopRight);
-                yield return (t.bottomRight, t.subPanelBottomRight);
-                break;
-            case Gravity.LEFT:
-                yield return (t.right, t.subPanelRight);
-                break;
-            case Gravity.RIGHT when hex:
-                yield return (t.topLeft, t.subPanelTopLeft);
-                yield return (t.bottomLeft, t.subPanelBottomLeft);
-                break;
-            case Gravity.RIGHT:
-                yield return (t.left, t.subPanelLeft);
-                break;
-            default:
-                yield return (t.top, t.subPanelTop);
-                break;
-        }
+        var n = gm.StraightWaysIn(cell, out var first, out var second);
+        return gm.CanDeliver(first.From, first.Edge) || (n == 2 && gm.CanDeliver(second.From, second.Edge));
     }
 }

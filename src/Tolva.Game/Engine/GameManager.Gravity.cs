@@ -112,11 +112,12 @@ public sealed partial class GameManager
     }
 
     // With sideways gravity a hexagonal cell has two ways in from behind, up and down the slant, and a
-    // coin picks one. When the other way is better, it is taken instead: a piece from a cell beats a new
-    // piece from beyond the board, which beats a cell that holds on to its piece (a rock, say), which beats
-    // a way that is walled off. Otherwise a rim-row cell would get a piece from nowhere in mid-board, and a
-    // cell behind a wall or beside a rock on the rim would stay empty on a board that already counts as
-    // settled.
+    // coin picks one. When the other way is better, it is taken instead: a piece from a cell (or an empty
+    // cell that will be filled in turn) beats a new piece from beyond the board, which beats a way that can
+    // never deliver (a cell that holds on to its piece, a rock, an empty cell that nothing can feed), which
+    // beats a way that is walled off. Otherwise a rim-row cell would get a piece from nowhere in mid-board,
+    // and a cell behind a wall, beside a rock on the rim or behind a dead cell would stay empty on a board
+    // that already counts as settled. The coin is thrown either way, so the random stream is the same.
     private bool HexUpperSource(Board? upper, SubBoardPanel? upperEdge, Board? lower, SubBoardPanel? lowerEdge)
     {
         var pickUpper = Host.Random.Range(0, 2) == 1;
@@ -125,11 +126,66 @@ public sealed partial class GameManager
         return up != down ? up > down : pickUpper;
     }
 
-    private static int WayIn(Board? from, SubBoardPanel? edge) => !Passes(edge) ? 0 : from is null ? 2 : GivesPieces(from) ? 3 : 1;
+    private int WayIn(Board? from, SubBoardPanel? edge) =>
+        !Passes(edge) ? 0 : from is null ? 2 : CanDeliver(from, edge) ? 3 : 1;
 
-    // A cell whose piece may leave it, or an empty one that will be filled in turn.
-    private static bool GivesPieces(Board cell) =>
-        cell.panel.isStealable() && (cell.isFilled ? cell.pd!.allowGravity : cell.panel.allowsGravity());
+    /// <summary>
+    /// Whether a piece can ever come into a cell through this way in (see <see cref="StraightWaysIn"/>): the
+    /// edge lets it pass, and behind it is the rim, a cell whose piece may leave it, or an empty cell that is
+    /// fed in turn through a way of its own.
+    /// </summary>
+    public bool CanDeliver(Board? from, SubBoardPanel? edge) => CanDeliver(from, edge, board.Length);
+
+    private bool CanDeliver(Board? from, SubBoardPanel? edge, int depth)
+    {
+        if (!Passes(edge))
+            return false;
+        if (from is null)
+            return true;
+        if (!from.panel.isStealable())
+            return false;
+        if (from.isFilled)
+            return from.pd!.allowGravity;
+        // Ways in lead against gravity, so the walk ends at the rim; the depth only guards a bad board.
+        if (!from.panel.allowsGravity() || depth <= 0)
+            return false;
+        var n = StraightWaysIn(from, out var first, out var second);
+        return CanDeliver(first.From, first.Edge, depth - 1) || (n == 2 && CanDeliver(second.From, second.Edge, depth - 1));
+    }
+
+    /// <summary>
+    /// The ways a piece comes into a cell straight from behind, for the current gravity: one, or two (up and
+    /// down the slant) on a hexagonal board with sideways gravity. A null cell is the rim.
+    /// </summary>
+    public int StraightWaysIn(Board t, out (Board? From, SubBoardPanel? Edge) first, out (Board? From, SubBoardPanel? Edge) second)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var hex = boardType == BoardType.Hexagon;
+        second = default;
+        switch (currentGravity)
+        {
+            case Gravity.UP:
+                first = (t.bottom, t.subPanelBottom);
+                return 1;
+            case Gravity.LEFT when hex:
+                first = (t.topRight, t.subPanelTopRight);
+                second = (t.bottomRight, t.subPanelBottomRight);
+                return 2;
+            case Gravity.LEFT:
+                first = (t.right, t.subPanelRight);
+                return 1;
+            case Gravity.RIGHT when hex:
+                first = (t.topLeft, t.subPanelTopLeft);
+                second = (t.bottomLeft, t.subPanelBottomLeft);
+                return 2;
+            case Gravity.RIGHT:
+                first = (t.left, t.subPanelLeft);
+                return 1;
+            default:
+                first = (t.top, t.subPanelTop);
+                return 1;
+        }
+    }
 
     private void SetBd(BoardDirection side0, BoardDirection side1, BoardDirection fall)
     {
