@@ -139,7 +139,8 @@ public class Board
         var template = TolvaUtils.vm?.scoreHUD;
         if (template is null)
         {
-            gm.Host.Log.Info("No scoreHUD prefab detected...");
+            // Said once for the whole board, with the number of cells, by the game manager.
+            gm.MissingScoreHudCount++;
             return;
         }
         _scoreHUDVisual = TemplateLibrary.Instantiate(gm.Owner.Scene, template, gm.Owner);

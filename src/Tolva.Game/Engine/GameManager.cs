@@ -139,6 +139,9 @@ public sealed partial class GameManager : Component
 
     public IScoreDisplay? ui { get; private set; }
 
+    /// <summary>Cells built without a score pop-up since the last report of it.</summary>
+    internal int MissingScoreHudCount { get; set; }
+
     /// <summary>True once the grid was built; a level without piece or panel kinds has none.</summary>
     public bool HasBoard => board.Length > 0;
 
@@ -191,6 +194,12 @@ public sealed partial class GameManager : Component
                 for (var k = 0; k < layers; k++)
                     subPanelH[x, y, k] = new SubBoardPanel();
             }
+        }
+
+        if (MissingScoreHudCount > 0)
+        {
+            Host.Log.Info($"No scoreHUD prefab detected... ({MissingScoreHudCount} cells)");
+            MissingScoreHudCount = 0;
         }
 
         // All cells exist before the first link is wired.

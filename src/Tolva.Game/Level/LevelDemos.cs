@@ -37,6 +37,7 @@ public static class LevelDemos
         SubPanelKinds = [Wall],
         SquareTile = BoardVisuals.SquareTile,
         AltSquareTile = BoardVisuals.AltSquareTile,
+        ScoreHUD = BoardVisuals.ScorePopUp,
         Cells =
         [
             // A row of three reds and a column of three blues, cleared at the first board check.
@@ -68,6 +69,7 @@ public static class LevelDemos
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
         HexTile = BoardVisuals.HexTile,
+        ScoreHUD = BoardVisuals.ScorePopUp,
         Cells =
         [
             // A column of three greens and a diagonal of three yellows.

@@ -208,7 +208,7 @@ public sealed class BoardTests
     public void Each_cell_gets_a_score_pop_up_that_shows_its_gains_or_the_log_says_why_it_has_none()
     {
         using (var bare = BoardFixture.Open("r g\nb y"))
-            Assert.Equal(4, bare.Host.LogLines.Count("No scoreHUD prefab detected..."));
+            Assert.Equal(["No scoreHUD prefab detected... (4 cells)"], bare.Host.LogLines.Messages.Where(m => m.StartsWith("No scoreHUD", StringComparison.Ordinal)));
 
         var noScript = new Tolva.Runtime.Pools.VisualTemplate("Pop-up without script", _ => { });
         using (var broken = BoardFixture.Open(Description("r g", noScript)))

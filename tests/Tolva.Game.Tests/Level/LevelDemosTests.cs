@@ -1,6 +1,7 @@
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 using Tolva.Game.Boards;
+using Tolva.Game.Content;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Diagnostics;
 using Tolva.Runtime.Hosting;
@@ -27,6 +28,11 @@ public sealed class LevelDemosTests
         f.Host.RunFor(1.0);
 
         Assert.DoesNotContain(f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
+        // Every cell has its score pop-up, and the points of the starting runs rose from their cells.
+        Assert.DoesNotContain(f.Host.LogLines.Messages, m => m.Contains("scoreHUD", StringComparison.Ordinal));
+        var shown = 0;
+        f.Gm.ForEachCell(c => shown += c.scoreHUD is ScorePopUp ? 1 : 0);
+        Assert.Equal(f.Gm.boardWidth * f.Gm.boardHeight, shown);
         Assert.True(f.Gm.score > 0, "the starting runs were not cleared");
         var empty = 0;
         f.Gm.ForEachCell(c => empty += c.isFilled ? 0 : 1);
