@@ -20,11 +20,17 @@ public sealed class MoveLookahead
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
         _cleared.Clear();
+        // A swap that sets off a power is worth the cells the power reaches, by the game's own answer.
+        if (gm.specialToPosition(to, from))
+            return 40 + PowerReach(gm, from, to) * 10 + WantedReach(gm, wc, from, to) * 25;
         var hex = gm.boardType == BoardType.Hexagon;
         // After the swap, from holds to's piece and the other way round.
         CollectRuns(from, ColourOf(to), from, to, hex);
         CollectRuns(to, ColourOf(from), from, to, hex);
         var value = _cleared.Count * 10;
+        // A run longer than three leaves a special behind.
+        if (_cleared.Count >= 4)
+            value += (_cleared.Count - 3) * 20;
         if (from.pd is { isSpecial: true } || to.pd is { isSpecial: true })
             value += 40;
         if (wc is null)
@@ -52,6 +58,51 @@ public sealed class MoveLookahead
             }
         }
         return value;
+    }
+
+    /// <summary>About how many cells the power of the pair clears.</summary>
+    public static int PowerReach(GameManager gm, Board from, Board to)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        var all = gm.boardWidth * gm.boardHeight;
+        var lines = gm.boardWidth + gm.boardHeight;
+        var (a, b) = (from.pd, to.pd);
+        if (a is SpecialSix || b is SpecialSix || (a is SpecialFive && b is SpecialFive))
+            return all;
+        if (a is SpecialFive || b is SpecialFive)
+        {
+            var other = a is SpecialFive ? to : from;
+            var colour = OfColour(gm, other.piece!.slotNum);
+            return other.pd switch
+            {
+                HorizontalPiece or VerticalPiece => colour * Math.Min(gm.boardWidth, gm.boardHeight),
+                BombPiece => colour * 2 + 24,
+                _ => colour,
+            };
+        }
+        if (a is BombPiece && b is BombPiece)
+            return 48;
+        if (a is BombPiece || b is BombPiece)
+            return 3 * lines;
+        return lines;
+    }
+
+    private static int OfColour(GameManager gm, int colour)
+    {
+        var n = 0;
+        gm.ForEachCell(c => n += SpecialPowers.IsOrdinaryOfColour(c, colour) ? 1 : 0);
+        return n;
+    }
+
+    // A colour clear of a wanted colour serves the goal with every piece it takes.
+    private static int WantedReach(GameManager gm, WinningConditions? wc, Board from, Board to)
+    {
+        if (wc is null || (from.pd is not SpecialFive && to.pd is not SpecialFive))
+            return 0;
+        var other = from.pd is SpecialFive ? to : from;
+        return other.pd is NormalPiece && Wanted(gm, wc, other.piece!.slotNum) ? OfColour(gm, other.piece.slotNum) : 0;
     }
 
     private static bool IsObstacle(Board cell)

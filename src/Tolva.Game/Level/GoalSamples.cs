@@ -6,7 +6,9 @@ namespace Tolva.Game.Level;
 /// <summary>
 /// Sample levels that show the goals: a moves level, a time level, treasures brought down to two goal
 /// cells, colours to collect with no limit, mixed targets, and a race to a score that ends the level at
-/// once. Each can be won and lost.
+/// once; and the specials: a board that starts with one of each and ends with a big finale, targets of
+/// specials made and pairs swapped, and a hexagonal board whose line pieces sweep the diagonals. Each
+/// can be won and lost.
 /// </summary>
 public static class GoalSamples
 {
@@ -19,6 +21,9 @@ public static class GoalSamples
         ("colours", Colours),
         ("targets", Targets),
         ("rush", Rush),
+        ("specials", Specials),
+        ("combos", Combos),
+        ("diagonals", Diagonals),
     ];
 
     public static string SceneName(string key) => "Sample " + key;
@@ -117,6 +122,74 @@ public static class GoalSamples
             wc.scoreEndsGame = true;
             wc.scoreMilestone2 = 1800;
             wc.scoreMilestone3 = 2100;
+        },
+    };
+
+    // A board that starts with specials of every kind and has moves to spare: the finale turns the moves
+    // left into more specials and pops them all.
+    public static LevelDescription Specials() => Square(SceneName("specials"), 9, 9) with
+    {
+        Cells =
+        [
+            new(1, 1, Colour: 0, PieceKind: LevelDemos.Horizontal), new(7, 1, Colour: 1, PieceKind: LevelDemos.Vertical),
+            new(4, 2, Colour: 2, PieceKind: LevelDemos.Bomb), new(1, 6, Colour: 3, PieceKind: LevelDemos.Bomb),
+            new(7, 6, PieceKind: LevelDemos.Five), new(4, 7, Colour: 4, PieceKind: LevelDemos.Horizontal),
+            new(4, 4, PieceKind: LevelDemos.Six),
+        ],
+        Goals = wc =>
+        {
+            wc.isMaxMovesGame = true;
+            wc.allowedMoves = 15;
+            wc.movesPerSpecial = 3;
+            wc.scoreToReach = 3000;
+            wc.scoreMilestone2 = 6000;
+            wc.scoreMilestone3 = 9000;
+        },
+    };
+
+    // Targets of specials: line pieces and a bomb made by matches, and a pair of line pieces swapped
+    // together (the two side by side at the start give one).
+    public static LevelDescription Combos() => Square(SceneName("combos"), 8, 9) with
+    {
+        Cells =
+        [
+            new(3, 4, Colour: 0, PieceKind: LevelDemos.Horizontal), new(4, 4, Colour: 2, PieceKind: LevelDemos.Vertical),
+            new(1, 7, Colour: 1, PieceKind: LevelDemos.Bomb), new(6, 1, Colour: 3, PieceKind: LevelDemos.Bomb),
+        ],
+        Goals = wc =>
+        {
+            wc.isMaxMovesGame = true;
+            wc.allowedMoves = 25;
+            wc.isScoreGame = false;
+            wc.isMutilTarget = true;
+            wc.boomToGet[0] = 1;
+            wc.boomToGet[1] = 1;
+            wc.boomToGet[5] = 1;
+            wc.scoreToReach = 0;
+            wc.scoreMilestone2 = 2500;
+            wc.scoreMilestone3 = 4000;
+        },
+    };
+
+    // On a hexagonal board a row clearer sweeps both diagonals through its cell; a column of four makes one.
+    public static LevelDescription Diagonals() => Hex(SceneName("diagonals")) with
+    {
+        Cells =
+        [
+            new(2, 2, Colour: 0, PieceKind: LevelDemos.Horizontal), new(6, 5, Colour: 1, PieceKind: LevelDemos.Horizontal),
+            new(4, 3, Colour: 2, PieceKind: LevelDemos.Vertical), new(4, 6, Colour: 3, PieceKind: LevelDemos.Bomb),
+        ],
+        Goals = wc =>
+        {
+            wc.isMaxMovesGame = true;
+            wc.allowedMoves = 20;
+            wc.isScoreGame = false;
+            wc.isMutilTarget = true;
+            wc.boomToGet[0] = 2;
+            wc.boomToGet[17 + 0] = 20;
+            wc.scoreToReach = 0;
+            wc.scoreMilestone2 = 2500;
+            wc.scoreMilestone3 = 4000;
         },
     };
 

@@ -97,11 +97,11 @@ public static class LevelDemos
     }
 
     // Indices of the special kinds in Kinds().
-    private const int Horizontal = 2;
-    private const int Vertical = 3;
-    private const int Bomb = 4;
-    private const int Five = 5;
-    private const int Six = 6;
+    internal const int Horizontal = 2;
+    internal const int Vertical = 3;
+    internal const int Bomb = 4;
+    internal const int Five = 5;
+    internal const int Six = 6;
 
     internal static List<Func<PieceDefinition>> Kinds(bool hexagonal) =>
     [
