@@ -29,6 +29,15 @@ public sealed class SavedProgress
 
     public const string PrivacyPolicyKey = "PrivacyPolicy";
 
+    /// <summary>Where the advertising consent stands: 0 never asked, 3 answered (see <see cref="Services.ConsentStatus"/>).</summary>
+    public const string ConsentStatusKey = "ConsentStatus";
+
+    /// <summary>The answer in the consent dialog: 1 agreed, 2 declined, 0 not asked yet.</summary>
+    public const string ConsentChoiceKey = "ConsentChoice";
+
+    /// <summary>1: the desktop's stand-in store says an update is out (for trying the update flow).</summary>
+    public const string UpdateAvailableKey = "UpdateAvailable";
+
     /// <summary>1: no interstitials and no banner (as --no-ads does).</summary>
     public const string NoAdsKey = "NoAds";
 
@@ -236,6 +245,33 @@ public sealed class SavedProgress
         2 => HouseAdMode.Unavailable,
         _ => HouseAdMode.Normal,
     };
+
+    // ---- consent and update ----
+
+    public ConsentStatus ConsentStatus => _store.GetInt(ConsentStatusKey) switch
+    {
+        1 => ConsentStatus.NotRequired,
+        2 => ConsentStatus.Required,
+        3 => ConsentStatus.Obtained,
+        _ => ConsentStatus.Unknown,
+    };
+
+    /// <summary>True when the player agreed, false when they declined, null before they were asked.</summary>
+    public bool? ConsentGiven => _store.GetInt(ConsentChoiceKey) switch
+    {
+        1 => true,
+        2 => false,
+        _ => null,
+    };
+
+    /// <summary>Keeps the player's answer: consent is then obtained, whichever the answer.</summary>
+    public void RecordConsent(bool agreed)
+    {
+        _store.SetInt(ConsentChoiceKey, agreed ? 1 : 2);
+        _store.SetInt(ConsentStatusKey, (int)ConsentStatus.Obtained);
+    }
+
+    public bool UpdateAvailable => _store.GetInt(UpdateAvailableKey) == 1;
 
     // ---- rewarded videos ----
 

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tolva.Game.Content;
+using Tolva.Runtime.Hosting;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Scenes;
+using Tolva.Runtime.UI;
+
+namespace Tolva.Game.Services;
+
+/// <summary>
+/// The desktop's consent service: the answer is kept with the saved progress, and the form is a dialog in
+/// the window. Until the player has answered, consent is required (as it is for a player in Europe).
+/// </summary>
+public sealed class HouseConsent(GameHost host) : IConsentPlatform
+{
+    public const string DialogName = "Consent Dialog";
+    public const string AgreeLabel = "Agree";
+    public const string DeclineLabel = "No thanks";
+    public const string Title = "Your privacy";
+    public const string Message =
+        "Tolva shows its own cards between levels and in the coin shop, never ads from others, and nothing about you leaves this computer. "
+        + "Is that all right with you? Your answer is kept with your saved progress.";
+
+    private SavedProgress Progress => SavedProgress.Of(host);
+
+    private GameHost Host => host;
+
+    public ConsentStatus ConsentStatus { get; private set; }
+
+    public bool IsConsentFormAvailable => true;
+
+    public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        ConsentStatus = Progress.ConsentStatus == ConsentStatus.Obtained ? ConsentStatus.Obtained : ConsentStatus.Required;
+        done(null);
+    }
+
+    public void LoadConsentForm(Action<IConsentForm?, string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        done(new Form(this), null);
+    }
+
+    private void Answer(bool agreed)
+    {
+        Progress.RecordConsent(agreed);
+        ConsentStatus = ConsentStatus.Obtained;
+        host.Log.Info(agreed ? "The player agreed in the consent dialog." : "The player declined in the consent dialog.");
+    }
+
+    private sealed class Form(HouseConsent owner) : IConsentForm
+    {
+        public void Show(Action<string?> done)
+        {
+            ArgumentNullException.ThrowIfNull(done);
+            var scene = owner.Host.Scenes.Current;
+            SceneObject root = null!;
+            owner.Host.Batch(() =>
+            {
+                root = scene.CreateObject(DialogName);
+                var backdrop = root.AddComponent<UIImage>();
+                backdrop.FillParent = true;
+                backdrop.Color = new Color(8, 8, 24, 190);
+                backdrop.BlocksPointer = true;
+                backdrop.Order = 960;
+                var panel = root.CreateChild("Consent Panel").AddComponent<UIImage>();
+                panel.Size = new Vector2(460f, 500f);
+                panel.CornerRadius = 30f;
+                panel.Color = Color.FromHex("#3A3E9E");
+                panel.BlocksPointer = true;
+                var title = UiParts.TopText(panel.Owner, "Consent Title", new Vector2(0f, 30f), new Vector2(420f, 56f), 40f, FontStyle.Bold, Color.FromHex("#FFD86B"));
+                title.Text = Title;
+                var body = UiParts.TopText(panel.Owner, "Consent Text", new Vector2(0f, 100f), new Vector2(400f, 230f), 25f, FontStyle.Regular, Color.FromHex("#FFF4D6"));
+                body.Text = Message;
+                body.LineSpacing = 1.15f;
+                Button(panel, AgreeLabel, -106f, new Color(64, 170, 90), () => Close(true));
+                Button(panel, DeclineLabel, 106f, new Color(120, 124, 170), () => Close(false));
+            });
+
+            void Close(bool agreed)
+            {
+                if (root.IsDestroyed)
+                    return;
+                owner.Answer(agreed);
+                root.Destroy();
+                done(null);
+            }
+        }
+
+        private static void Button(UIImage panel, string label, float x, Color colour, Action click)
+        {
+            var b = panel.Owner.CreateChild(label).AddComponent<UIButton>();
+            b.Anchor = new Vector2(0.5f, 1f);
+            b.Pivot = new Vector2(0.5f, 1f);
+            b.Offset = new Vector2(x, -34f);
+            b.Size = new Vector2(196f, 76f);
+            b.Label = label;
+            b.FontSize = 30f;
+            b.Color = colour;
+            b.Clicked += click;
+        }
+    }
+}
