@@ -5,6 +5,7 @@ using Tolva.Desktop.Audio;
 using Tolva.Desktop.CommandLine;
 using Tolva.Desktop.Diagnostics;
 using Tolva.Desktop.Rendering;
+using Tolva.Desktop.Services;
 using Tolva.Game;
 using Tolva.Game.Services;
 using Tolva.Runtime.Hosting;
@@ -61,6 +62,8 @@ public static class DesktopGame
             device.Log = host.Log;
         host.Audio.MuteAll = options.Mute;
         PlatformServices.UseHouseAds(host, options.AdsMode, options.NoAds);
+        using var notifier = DBusNotifier.ForSession(host.Log);
+        PlatformServices.UseDesktopServices(host, notifier);
         var fonts = host.Graphics.Fonts;
         host.Log.Info($"Tolva starting: seed {options.Seed}, window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, "
             + $"data in {options.DataDirectory}, sound {(audio.IsAvailable ? "on" : "silent (no sound device)")}{(options.Mute ? ", muted" : "")}, "
