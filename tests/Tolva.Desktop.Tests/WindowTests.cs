@@ -206,8 +206,11 @@ public sealed class WindowTests
         Assert.Fail($"The game did not log '{Hosting.DesktopGame.FirstFrameMessage}' in {logFile} within 30 seconds.");
     }
 
-    private static string[] Args(TempFolder dir, params string[] more) =>
-        ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", .. more];
+    private static string[] Args(TempFolder dir, params string[] more)
+    {
+        dir.AnswerConsent();
+        return ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", .. more];
+    }
 
     private static int MajorityColour(Screenshot picture, int cx, int cy, int radius)
     {

@@ -71,21 +71,23 @@ public sealed class PlatformServices
     }
 
     /// <summary>
-    /// Puts the services into the scene of that name each time it loads, and into the first scene that
-    /// loads without them (a demo opened from the command line): the advertising controller, which then
-    /// stays for the rest of the game.
+    /// Puts the services into the front scene (by name) each time it loads: the advertising controller,
+    /// which then stays for the rest of the game, the consent check, the notification and the update check.
+    /// A game that opens elsewhere (a demo board from the command line) gets the controller alone.
     /// </summary>
-    public static void AttachTo(GameHost host, string sceneName)
+    public static void AttachTo(GameHost host, string frontScene)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Loaded += scene =>
         {
-            if (scene.Name == sceneName || AdController.InstanceFor(host) is null)
+            if (scene.Name == frontScene)
                 Populate(scene);
+            else if (AdController.InstanceFor(host) is null)
+                scene.Host.Batch(() => scene.CreateObject(AdsObjectName).AddComponent<AdController>());
         };
     }
 
-    /// <summary>Adds the services' objects to a scene that is being loaded.</summary>
+    /// <summary>Adds the services' objects to a front scene that is being loaded.</summary>
     public static void Populate(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);

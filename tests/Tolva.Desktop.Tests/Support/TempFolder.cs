@@ -12,6 +12,14 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Saved settings in which the privacy question is answered, so the first screen opens without its dialog (kept when settings are already there).</summary>
+    public void AnswerConsent()
+    {
+        var settings = File("settings.json");
+        if (!System.IO.File.Exists(settings))
+            System.IO.File.WriteAllText(settings, "{ \"ConsentStatus\": 3, \"ConsentChoice\": 1 }");
+    }
+
     public void Dispose()
     {
         try
