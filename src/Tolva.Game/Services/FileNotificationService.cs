@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tolva.Runtime.Diagnostics;
+using Tolva.Runtime.Storage;
 
 namespace Tolva.Game.Services;
 
@@ -62,30 +63,22 @@ public sealed class FileNotificationService : INotificationService
     {
         if (FilePath is null || _pending is not { } n)
             return;
-        var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.WriteJson(FilePath, writer =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("channel", channelId);
-                    writer.WriteString("title", n.Title);
-                    writer.WriteString("text", n.Text);
-                    writer.WriteString("smallIcon", n.SmallIcon);
-                    writer.WriteString("largeIcon", n.LargeIcon);
-                    writer.WriteString("fireTime", n.FireTime.UtcDateTime.ToString("o", CultureInfo.InvariantCulture));
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+                writer.WriteStartObject();
+                writer.WriteString("channel", channelId);
+                writer.WriteString("title", n.Title);
+                writer.WriteString("text", n.Text);
+                writer.WriteString("smallIcon", n.SmallIcon);
+                writer.WriteString("largeIcon", n.LargeIcon);
+                writer.WriteString("fireTime", n.FireTime.UtcDateTime.ToString("o", CultureInfo.InvariantCulture));
+                writer.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             _log.Error($"Could not save the notification to '{FilePath}': {e.Message}");
         }
     }
@@ -144,21 +137,10 @@ public sealed class FileNotificationService : INotificationService
         return null;
     }
 
+    // Left behind, a shown notification only shows again at the next start; nothing is lost.
     private void Delete()
     {
         if (FilePath is not null)
-            TryDelete(FilePath);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind, a shown notification is only shown again at the next start; nothing is lost.
-        }
+            AtomicFile.TryDelete(FilePath);
     }
 }

@@ -94,29 +94,21 @@ public sealed class KeyValueStore
         }
         if (_fileProtected)
             return false;
-        var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.WriteJson(FilePath, writer =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
-                        writer.WriteNumber(key, _values[key]);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+                writer.WriteStartObject();
+                foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+                    writer.WriteNumber(key, _values[key]);
+                writer.WriteEndObject();
+            });
             _dirty = false;
             _writeFailureLogged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             if (!_writeFailureLogged)
                 _log.Error($"Could not save settings to '{FilePath}': {e.Message}");
             _writeFailureLogged = true;
@@ -194,18 +186,6 @@ public sealed class KeyValueStore
         }
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A half-written temporary file is harmless: the real file was never touched.
-        }
-    }
-
     private static string? MoveAside(string path)
     {
         for (var n = 1; n < 1000; n++)
@@ -223,7 +203,7 @@ public sealed class KeyValueStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (File.Exists(path))
-                    TryDelete(aside);
+                    AtomicFile.TryDelete(aside);
                 return null;
             }
         }
