@@ -43,6 +43,9 @@ public sealed class LevelBot
             if (settled && !settledSeen)
                 options.OnSettle?.Invoke(gm, wc);
             settledSeen = settled;
+            // Offered more moves or time, the bot gives up, as a player without coins would.
+            if (wc.OfferOpen && host.Scenes.Find("Canvas")?.GetComponent<Hud.UIManager>() is { } ui && ui.timeOffMenu.IsOpen)
+                ui.timeOffMenu.No_Button();
             if (options.Restless)
                 Fidget(host, gm, chance, settled);
             if (settled && gm.gameState == GameState.GameActive && gm.canMove && host.Clock.TimeScale > 0 && Pick(gm, wc, options.Strategy, chance) is { } move)

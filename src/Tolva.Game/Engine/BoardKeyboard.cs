@@ -29,6 +29,12 @@ public sealed class BoardKeyboard : Component
     /// <summary>A piece is picked and waits for a direction.</summary>
     public bool Picked { get; private set; }
 
+    /// <summary>
+    /// Asked first when Space or Enter is pressed with no piece picked: true when the cell under the cursor
+    /// was taken for something else (a booster aimed there), so that no piece is picked.
+    /// </summary>
+    public Func<int, int, bool>? Aim { get; set; }
+
     /// <summary>The cursor shows from the first key on, so that it does not clutter mouse play.</summary>
     public bool Shown { get; private set; }
 
@@ -79,6 +85,9 @@ public sealed class BoardKeyboard : Component
         {
             if (Neighbour(here, dir, hex) is { } next)
                 MoveTo(next);
+        }
+        else if (pick && Aim?.Invoke(CursorX, CursorY) == true)
+        {
         }
         else if (pick && here.isFilled)
             Picked = true;

@@ -32,7 +32,11 @@ public interface IGameAudio
 
     ISoundSlot? gameOverSoundFx => null;
 
-    // Sounds of the specials' powers and of the end of a level.
+    // Sounds of the specials' powers, the boosters and the end of a level.
+
+    ISoundSlot? winFx => null;
+
+    ISoundSlot? loseFx => null;
 
     ISoundSlot? arrowSoundFx => null;
 
@@ -53,4 +57,15 @@ public interface IGameAudio
     ISoundSlot? rockPanelHitFx => null;
 
     ISoundSlot? shadedPanelHitFx => null;
+
+    // The two switches. A sound player without music reads as music off.
+
+    /// <summary>Effects play; off, no slot plays.</summary>
+    bool enableSoundFX { get => true; set { } }
+
+    /// <summary>Music plays; switched off it pauses, switched on it plays (or a track is loaded shortly).</summary>
+    bool enableMusic { get => false; set { } }
+
+    /// <summary>The won and lost menus switch the music off for the rest of the level.</summary>
+    void StopMusic() { }
 }

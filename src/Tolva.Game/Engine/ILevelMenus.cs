@@ -14,4 +14,10 @@ public interface ILevelMenus
 
     /// <summary>The level is lost.</summary>
     void GameOverMenu();
+
+    /// <summary>
+    /// The limit ran out on a settled board with goals still open, before the level's end begins. True
+    /// when more moves or time are offered; the goals then wait for the player's answer.
+    /// </summary>
+    bool OfferMoreLimit() => false;
 }

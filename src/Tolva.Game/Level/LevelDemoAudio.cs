@@ -1,18 +1,23 @@
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
+using Tolva.Game.Services;
 using Tolva.Runtime.Audio;
 using Tolva.Runtime.Scenes;
 
 namespace Tolva.Game.Level;
 
 /// <summary>
-/// The demo boards' sound player: the synthesized effects for matches, combos, swaps, swaps that go
-/// back, landings, the last moves and the specials' powers, all through one source.
+/// The levels' sound player: the synthesized effects for matches, combos, swaps, swaps that go back,
+/// landings, the last moves, the specials' powers and the result menus through one source, and the music bed
+/// looping on another. Both switches start from the store; effects off silences every slot.
 /// </summary>
 public sealed class LevelDemoAudio : Component, IGameAudio
 {
     private AudioSource? _source;
+    private AudioSource? _music;
     private Slot[] _slots = [];
+    private bool _enableMusic = true;
+    private bool _musicStopped;
 
     public ISoundSlot matchSoundFx => SlotAt(0);
 
@@ -42,6 +47,61 @@ public sealed class LevelDemoAudio : Component, IGameAudio
 
     public ISoundSlot convertingSpecialFx => SlotAt(13);
 
+    public ISoundSlot winFx => SlotAt(14);
+
+    public ISoundSlot loseFx => SlotAt(15);
+
+    public bool enableSoundFX { get; set; } = true;
+
+    public bool enableMusic
+    {
+        get => _enableMusic;
+        set
+        {
+            _enableMusic = value;
+            ApplyMusic();
+        }
+    }
+
+    /// <summary>The music is playing now.</summary>
+    public bool MusicPlaying => _music is { IsPlaying: true };
+
+    protected override void Created()
+    {
+        var progress = SavedProgress.Of(Host);
+        _enableMusic = progress.MusicOn;
+        enableSoundFX = progress.EffectsOn;
+    }
+
+    protected override void Started() => ApplyMusic();
+
+    public void StopMusic()
+    {
+        _musicStopped = true;
+        ApplyMusic();
+    }
+
+    private void ApplyMusic()
+    {
+        if (IsDestroyed)
+            return;
+        var play = _enableMusic && !_musicStopped;
+        if (!play)
+        {
+            _music?.Stop();
+            return;
+        }
+        if (_music is null)
+        {
+            _music = Owner.CreateChild("Music").AddComponent<AudioSource>();
+            _music.Clip = Sfx.Music;
+            _music.Loop = true;
+            _music.Volume = 0.5f;
+        }
+        if (!_music.IsPlaying)
+            _music.Play();
+    }
+
     // Made once, on the first sound: every landing plays one, and a new slot each time would be garbage.
     private Slot SlotAt(int i)
     {
@@ -54,6 +114,7 @@ public sealed class LevelDemoAudio : Component, IGameAudio
                 new(this, Sfx.NoMove, 0.7f), new(this, Sfx.Click, 0.25f), new(this, Sfx.Click, 0.8f),
                 new(this, Sfx.Swap, 0.9f), new(this, Sfx.Pop, 1f), new(this, Sfx.Shuffle, 0.8f),
                 new(this, Sfx.Match(5), 0.9f), new(this, Sfx.Match(2), 0.6f),
+                new(this, MenuSounds.Win, 0.9f), new(this, MenuSounds.Lose, 0.9f),
             ];
         }
         return _slots[i];
@@ -61,6 +122,8 @@ public sealed class LevelDemoAudio : Component, IGameAudio
 
     private void PlayClip(AudioClip clip, float volume)
     {
+        if (!enableSoundFX)
+            return;
         _source ??= Owner.AddComponent<AudioSource>();
         _source.PlayOneShot(clip, volume);
     }

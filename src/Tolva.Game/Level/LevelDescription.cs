@@ -64,9 +64,12 @@ public sealed record LevelDescription
 
     /// <summary>
     /// The level's limit and goals. When set, the level gets its goals component (which starts play, unless
-    /// told to wait) and the plain goals readout on "Canvas".
+    /// told to wait) and the level's interface on "Canvas".
     /// </summary>
     public Action<WinningConditions>? Goals { get; init; }
+
+    /// <summary>The boosters the level offers, left to right along the bottom of the screen.</summary>
+    public IReadOnlyList<Boosters.BoosterSetting> Boosters { get; init; } = [];
 
     /// <summary>Adds more components to the game manager's scene object (sound player, goals...).</summary>
     public Action<SceneObject>? ExtraComponents { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolva.Game.Boards;
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
+using Tolva.Game.Hud;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
@@ -79,7 +80,7 @@ public static class LevelSceneBuilder
 
         var canvas = scene.CreateObject("Canvas");
         if (d.Goals is not null)
-            canvas.AddComponent<GoalsOverlay>();
+            canvas.AddComponent<UIManager>().Boosters = d.Boosters;
         scene.CreateObject("Backdrop").AddComponent<BackdropRenderer>().Depth = BoardVisuals.BackdropDepth;
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = "MainCamera";

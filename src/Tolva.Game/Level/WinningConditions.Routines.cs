@@ -99,13 +99,43 @@ public sealed partial class WinningConditions
     {
         while (!isGameOver)
         {
-            if (gm.checkedPossibleMove && EndReason() is { } reason)
+            if (!OfferOpen && gm.checkedPossibleMove && EndReason() is { } reason)
             {
-                Host.Log.Info($"The level ends: {reason}.");
-                StartGameOver();
+                if (LimitRanOut() && !AllGoalsMet() && Offer())
+                    Host.Log.Info($"The limit ran out ({reason}): more {(isTimerGame ? "time is" : "moves are")} offered.");
+                else
+                {
+                    Host.Log.Info($"The level ends: {reason}.");
+                    StartGameOver();
+                }
             }
             yield return new WaitForSeconds(checkSpeed);
         }
+    }
+
+    private bool Offer()
+    {
+        OfferOpen = true;
+        if (_menus?.OfferMoreLimit() == true)
+            return true;
+        OfferOpen = false;
+        return false;
+    }
+
+    /// <summary>The moves or the time have run out.</summary>
+    public bool LimitRanOut() => (isTimerGame && TimeGiven <= timeKeeper) || (isMaxMovesGame && gm.moves >= allowedMoves);
+
+    /// <summary>The player bought more moves or time: the checks go on with the new limit.</summary>
+    public void ContinueAfterOffer() => OfferOpen = false;
+
+    /// <summary>The player turned the offer down: the level takes its ordinary end.</summary>
+    public void DeclineOffer()
+    {
+        if (!OfferOpen)
+            return;
+        OfferOpen = false;
+        Host.Log.Info("The level ends: the offer of more was turned down.");
+        StartGameOver();
     }
 
     /// <summary>Why the level ends now, in the order the checks are tried, or null to play on. Only meaningful on a settled board.</summary>

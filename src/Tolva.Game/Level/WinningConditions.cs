@@ -156,6 +156,9 @@ public sealed partial class WinningConditions : Component, IWinningConditions
     /// <summary>Raised after every status pass, every clock tick and the verdict, for displays.</summary>
     public event Action? StatusChanged;
 
+    /// <summary>More moves or time are on offer; the level waits for the answer.</summary>
+    public bool OfferOpen { get; private set; }
+
     private ILevelMenus? _menus;
     private bool _timerStarted;
     private bool _endStarted;

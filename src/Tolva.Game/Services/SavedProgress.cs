@@ -158,24 +158,33 @@ public sealed class SavedProgress
         return true;
     }
 
-    /// <summary>Buys one booster: its price is paid whatever the balance (it may fall below zero) and its stock grows by one.</summary>
-    public void BuyBooster(string key)
+    /// <summary>
+    /// Buys one booster when the balance covers its price: the price is paid and the stock grows by one.
+    /// Otherwise nothing changes (a balance already below zero stays as it is) and false is returned.
+    /// </summary>
+    public bool TryBuyBooster(string key)
     {
         var booster = Booster(key);
-        Coins -= booster.Price;
+        if (!TrySpend(booster.Price))
+            return false;
         _store.SetInt(key, BoosterStockOf(key) + 1);
+        return true;
     }
+
+    /// <summary>The booster sold under a stock key, or null for any other name.</summary>
+    public static BoosterStock? FindBooster(string key) => Boosters.FirstOrDefault(b => b.Key == key);
 
     // ---- boosters ----
 
     /// <summary>
     /// The stock a booster starts a level with. The first booster ever to load hands every booster its
-    /// starting stock and records that it did; from then on each booster reads its own key.
+    /// starting stock and records that it did; from then on each booster reads its own key. Only a
+    /// missing record counts as a first run: a damaged one never wipes the stocks.
     /// </summary>
     public int LoadBoosterStock(string key)
     {
         var booster = Booster(key);
-        if (_store.GetInt(StartingStockGivenKey) == 1)
+        if (_store.HasKey(StartingStockGivenKey))
             return _store.GetInt(key);
         foreach (var b in Boosters)
             _store.SetInt(b.Key, b.StartingStock);

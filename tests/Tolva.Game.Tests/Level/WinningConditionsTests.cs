@@ -202,11 +202,11 @@ public sealed class WinningConditionsTests
         var warnings = f.Sounds.Count(s => s == "warningTime");
         Assert.Equal(1, warnings); // at 14
 
-        f.Overlay.isBusy = true;
+        f.Ui.isBusy = true;
         f.Host.RunFor(3.0);
         Assert.Equal(8f, wc.timeKeeper);
         Assert.Equal(warnings + 3, f.Sounds.Count(s => s == "warningTime")); // 12 left, once a second
-        f.Overlay.isBusy = false;
+        f.Ui.isBusy = false;
 
         f.Host.RunFor(14.0);
         Assert.Equal(20f, wc.timeKeeper);
@@ -244,7 +244,7 @@ public sealed class WinningConditionsTests
         Assert.Equal(3f, f.Wc.timeKeeper);
         Assert.Equal(0f, f.Wc.TimeLeft);
         Assert.False(f.Wc.isGameOver);
-        Assert.StartsWith("Time 0:00", f.Overlay.LimitText, StringComparison.Ordinal);
+        Assert.Equal(("Time", "0"), (f.Ui.limitText.Text, f.Ui.countLimitLeft.Text));
 
         f[2, 2].isBeingDelayed = false;
         Assert.True(f.Host.RunUntil(() => f.Wc.Won is not null, 5));
@@ -261,7 +261,7 @@ public sealed class WinningConditionsTests
         f.Gm.score = 500;
         f.Host.RunFor(60);
         Assert.False(f.Wc.isGameOver);
-        Assert.StartsWith("No limit", f.Overlay.LimitText, StringComparison.Ordinal);
+        Assert.Equal("--", f.Ui.countLimitLeft.Text);
 
         f.Wc.scoreEndsGame = true;
         Assert.True(f.Host.RunUntil(() => f.Wc.Won is not null, 5));
@@ -289,33 +289,23 @@ public sealed class WinningConditionsTests
         // The allowance is used up: a second move at once is refused.
         f.Gm.draggedFromHere(other.From.arrayRef, other.To.arrayRef);
 
+        if (!reachable)
+        {
+            // The goals are still open when the moves run out: more are offered first, and turned down.
+            Assert.True(f.Host.RunUntil(() => f.Wc.OfferOpen, 30));
+            Assert.True(f.Ui.timeOffMenu.IsOpen);
+            Assert.Null(f.Wc.Won);
+            f.Ui.timeOffMenu.No_Button();
+        }
         Assert.True(f.Host.RunUntil(() => f.Wc.Won is not null, 30));
         Assert.Equal(1, f.Gm.moves);
         Assert.Equal(0, f.Wc.MovesLeft);
         Assert.Equal(won, f.Wc.Won);
-        Assert.Equal(won, f.Overlay.Verdict);
+        Assert.Equal(won, f.Ui.Verdict);
         Assert.Equal(GameState.GameOver, f.Gm.gameState);
         Assert.False(f.Gm.canMove);
         Assert.Contains("gameOver", f.Sounds);
         Assert.Equal(won ? f.Wc.StarsFor(f.Gm.score) : 0, f.Wc.Stars);
-    }
-
-    [Fact]
-    public void The_goal_lines_never_show_a_colour_target_that_the_verdict_ignores()
-    {
-        using var f = BoardFixture.Open(Random5, colours: 3, goals: wc =>
-        {
-            wc.startGameImmediately = false;
-            wc.isScoreGame = false;
-            wc.isGetTypesGame = true;
-            wc.numToGet[0] = 2;
-            wc.numToGet[4] = 5; // colour 4 is not in play: the verdict skips it
-        });
-        f.Gm.matchCount[0] = 2;
-        f.Wc.RefreshStatus();
-        Assert.True(f.Wc.collectedAll);
-        var lines = GoalsOverlay.DescribeGoals(f.Wc);
-        Assert.Equal("Red 2/2", lines);
     }
 
     [Theory]

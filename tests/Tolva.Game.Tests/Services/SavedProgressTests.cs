@@ -101,8 +101,22 @@ public sealed class SavedProgressTests
         Assert.Throws<ArgumentException>(() => progress.LoadBoosterStock("Hboost"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_damaged_first_run_record_never_wipes_the_stocks(int damaged)
+    {
+        var (progress, store) = Fresh();
+        store.SetInt("choilandau", damaged);
+        store.SetInt("HBoost", 9);
+        Assert.Equal(9, progress.LoadBoosterStock("HBoost"));
+        Assert.Equal(0, progress.LoadBoosterStock("Special6Boost"));
+        Assert.Equal(damaged, store.GetInt("choilandau"));
+    }
+
     [Fact]
-    public void More_moves_need_twenty_coins_while_boosters_are_bought_whatever_the_balance()
+    public void More_moves_and_boosters_are_paid_only_when_the_balance_covers_them_and_a_debt_stays_as_stored()
     {
         var (progress, store) = Fresh();
         progress.AddCoins(19);
@@ -113,11 +127,17 @@ public sealed class SavedProgressTests
         Assert.True(progress.TrySpend(SavedProgress.MoreMovesPrice));
         Assert.Equal(0, progress.Coins);
 
-        progress.BuyBooster("Special6Boost");
-        progress.BuyBooster("HBoost");
-        Assert.Equal(-35, store.GetInt("TotalCoins"));
-        Assert.Equal(1, store.GetInt("Special6Boost"));
+        progress.AddCoins(5);
+        Assert.True(progress.TryBuyBooster("HBoost"));
+        Assert.False(progress.TryBuyBooster("HBoost"));
+        Assert.Equal(0, store.GetInt("TotalCoins"));
         Assert.Equal(1, store.GetInt("HBoost"));
+
+        // A balance saved below zero by an older version is neither cleared nor deepened.
+        store.SetInt("TotalCoins", -35);
+        Assert.False(progress.TryBuyBooster("Special6Boost"));
+        Assert.Equal(-35, store.GetInt("TotalCoins"));
+        Assert.Equal(0, store.GetInt("Special6Boost"));
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Text;
 using Tolva.Game.Boards;
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
+using Tolva.Game.Hud;
 using Tolva.Game.Level;
 using Tolva.Game.Pieces;
 using Tolva.Runtime.Hosting;
@@ -38,7 +39,7 @@ public sealed class BoardFixture : IDisposable
 
     public WinningConditions Wc => Gm.GetComponent<WinningConditions>()!;
 
-    public GoalsOverlay Overlay => Host.Scenes.Find("Canvas")!.GetComponent<GoalsOverlay>()!;
+    public UIManager Ui => Host.Scenes.Find("Canvas")!.GetComponent<UIManager>()!;
 
     public IEnumerable<string> Sounds => Host.Sounds.PlayedNames;
 
@@ -47,7 +48,8 @@ public sealed class BoardFixture : IDisposable
     public static BoardFixture Open(string sketch, BoardType type = BoardType.Square, int colours = 5,
         IList<Func<PieceDefinition>>? pieceKinds = null, IList<Func<PanelDefinition>>? panelKinds = null,
         IList<WallDesign>? walls = null, Action<GameManager>? settings = null, bool pooling = false, int seed = 7,
-        int wallStrength = 1, Action<WinningConditions>? goals = null)
+        int wallStrength = 1, Action<WinningConditions>? goals = null, IReadOnlyList<Boosters.BoosterSetting>? boosters = null,
+        int buildIndex = -1, Action<HeadlessHost>? beforeLoad = null)
     {
         var (w, h, cells, sketchWalls) = Parse(sketch, wallStrength);
         var description = new LevelDescription
@@ -68,6 +70,7 @@ public sealed class BoardFixture : IDisposable
             Cells = cells,
             Walls = [.. sketchWalls, .. walls ?? []],
             Goals = goals,
+            Boosters = boosters ?? [],
             ExtraComponents = root =>
             {
                 root.AddComponent<TestAudio>();
@@ -77,14 +80,16 @@ public sealed class BoardFixture : IDisposable
                     root.AddComponent<TestGoals>();
             },
         };
-        return Open(description, seed);
+        return Open(description, seed, buildIndex, beforeLoad);
     }
 
-    public static BoardFixture Open(LevelDescription description, int seed = 7)
+    /// <summary>Opens a level; <paramref name="beforeLoad"/> may register other scenes or fill the store first.</summary>
+    public static BoardFixture Open(LevelDescription description, int seed = 7, int buildIndex = -1, Action<HeadlessHost>? beforeLoad = null)
     {
         var host = new HeadlessHost(seed) { RethrowComponentErrors = true };
         GameManager? gm = null;
-        host.Scenes.Register(description.Name + " scene", scene => gm = LevelSceneBuilder.Build(scene, description));
+        host.Scenes.Register(description.Name + " scene", buildIndex, scene => gm = LevelSceneBuilder.Build(scene, description));
+        beforeLoad?.Invoke(host);
         host.Scenes.Load(description.Name + " scene");
         // The first frame starts the scene: the layout is applied and every cell gets its visuals.
         host.Step();

@@ -32,6 +32,10 @@ public sealed class TestAudio : Component, IGameAudio
 
     public ISoundSlot gameOverSoundFx => Slot("gameOver");
 
+    public ISoundSlot winFx => Slot("win");
+
+    public ISoundSlot loseFx => Slot("lose");
+
     public ISoundSlot arrowSoundFx => Slot("arrow");
 
     public ISoundSlot bombSoundFx => Slot("bomb");
@@ -42,10 +46,21 @@ public sealed class TestAudio : Component, IGameAudio
 
     public ISoundSlot convertingSpecialFx => Slot("convertingSpecial");
 
+    public bool enableSoundFX { get; set; } = true;
+
+    /// <summary>The music as the switches left it; it starts on, as a sound player with music does.</summary>
+    public bool enableMusic { get; set; } = true;
+
+    public bool MusicStopped { get; private set; }
+
+    public void StopMusic() => MusicStopped = true;
+
     private ISoundSlot Slot(string name) => new NamedSlot(this, name);
 
     private void Play(string name)
     {
+        if (!enableSoundFX)
+            return;
         _source ??= Owner.AddComponent<AudioSource>();
         _source.PlayOneShot(new AudioClip(name, Sfx.Click.Samples));
     }

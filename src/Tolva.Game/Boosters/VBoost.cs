@@ -1,0 +1,20 @@
+using Tolva.Game.Engine;
+
+namespace Tolva.Game.Boosters;
+
+/// <summary>Clears the tapped cell and its column.</summary>
+public sealed class VBoost : Booster
+{
+    public override bool performPower(int x, int y)
+    {
+        if (mgm is not { } gm)
+            return true;
+        var c = gm.board[x, y];
+        gm.destroyInTime(c, 0f, scorePerPiece);
+        gm.animScript?.doAnim(animType.ARROWV, x, y);
+        gm.audioScript?.arrowSoundFx?.play();
+        LinePower.Sweep(gm, c, BoardDirection.Top, scorePerPiece);
+        LinePower.Sweep(gm, c, BoardDirection.Bottom, scorePerPiece);
+        return true;
+    }
+}

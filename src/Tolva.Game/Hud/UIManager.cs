@@ -1,0 +1,440 @@
+using System.Collections;
+using System.Globalization;
+using Tolva.Game.Engine;
+using Tolva.Game.Level;
+using Tolva.Game.Services;
+using Tolva.Runtime.Input;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Routines;
+using Tolva.Runtime.Scenes;
+using Tolva.Runtime.UI;
+
+namespace Tolva.Game.Hud;
+
+/// <summary>
+/// The level's screen layer on "Canvas": the top bar with the limit left, the level's name and the score,
+/// one counter per goal with its check mark once met, the pause menu with the music and effects switches,
+/// and the menus that close or extend the level (won, lost, more moves or time, the video for coins, the
+/// booster shop). The counters are read from the level's goals every frame; the interface never changes
+/// them. Escape pauses and resumes, Enter presses the open menu's main button.
+/// </summary>
+public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
+{
+    /// <summary>Seconds between the verdict and its menu.</summary>
+    public const float ResultDelay = 1f;
+
+    /// <summary>Seconds after the start at which the counters are set up (the goals have started by then).</summary>
+    public const float SetUpDelay = 0.2f;
+
+    public const string StartScene = "Start";
+
+    // ---- the top bar ----
+
+    public UIText limitText { get; private set; } = null!;
+
+    public UIText countLimitLeft { get; private set; } = null!;
+
+    public UIText scoreText { get; private set; } = null!;
+
+    public UIText levelText { get; private set; } = null!;
+
+    public UIText scoreTarget { get; private set; } = null!;
+
+    // ---- goal counters ----
+
+    /// <summary>Obstacle counters by kind: 0 shade, 1 rock, 2 ice, 3 lock; null once removed.</summary>
+    public GoalCounter?[] obstacleCounter { get; } = new GoalCounter?[4];
+
+    public UIText? shadedTarget => obstacleCounter[0]?.Text;
+
+    public UIText? rockTarget => obstacleCounter[1]?.Text;
+
+    public UIText? iceTarget => obstacleCounter[2]?.Text;
+
+    public UIText? lockTarget => obstacleCounter[3]?.Text;
+
+    public SceneObject? gridFish { get; private set; }
+
+    /// <summary>Colour counters by colour index; null where the level has none.</summary>
+    public GoalCounter?[] countDownFishObj { get; } = new GoalCounter?[9];
+
+    public int[] numFlower { get; } = new int[9];
+
+    public SceneObject? girdBoom { get; private set; }
+
+    /// <summary>Multi-target counters by slot; null where the level has none.</summary>
+    public GoalCounter?[] countDownBoomObj { get; } = new GoalCounter?[WinningConditions.MultiTargetSlots];
+
+    public int[] numBoom { get; } = new int[WinningConditions.MultiTargetSlots];
+
+    public SceneObject? girdTreasue { get; private set; }
+
+    /// <summary>Treasure counters by kind; null where the level has none.</summary>
+    public GoalCounter?[] treasureObj { get; } = new GoalCounter?[4];
+
+    // ---- menus and switches ----
+
+    public SceneObject shadowMenu { get; private set; } = null!;
+
+    public SceneObject pauseMenu { get; private set; } = null!;
+
+    public SceneObject gameOverMenu { get; private set; } = null!;
+
+    public SceneObject completeMenu { get; private set; } = null!;
+
+    public TimeOffMenu timeOffMenu { get; private set; } = null!;
+
+    public WatchVideoMenu watchVideoMenu { get; private set; } = null!;
+
+    public BuyItemMenu buyItemMenu { get; private set; } = null!;
+
+    public WinMenu winMenu { get; private set; } = null!;
+
+    public UIImage soundOn { get; private set; } = null!;
+
+    public UIImage soundOff { get; private set; } = null!;
+
+    public UIImage musicOn { get; private set; } = null!;
+
+    public UIImage musicOff { get; private set; } = null!;
+
+    /// <summary>The music switch (stored under "Sound").</summary>
+    public bool OnSound { get; private set; } = true;
+
+    /// <summary>The effects switch (stored under "Music").</summary>
+    public bool OnMusic { get; private set; } = true;
+
+    /// <summary>Highest combo of the level as the combo banner saw it; the won menu shows the game manager's own.</summary>
+    public int maxCombo { get; set; }
+
+    /// <summary>A menu holds the level: the clock stops and the pause button does nothing.</summary>
+    public bool isBusy { get; set; }
+
+    public GameManager gm { get; private set; } = null!;
+
+    /// <summary>The boosters the level offers; set before the level starts.</summary>
+    public IReadOnlyList<Boosters.BoosterSetting> Boosters { get; set; } = [];
+
+    /// <summary>The level's boosters, when it offers any.</summary>
+    public BoosterBar? boosterBar { get; private set; }
+
+    /// <summary>The verdict shown, or null while the level runs.</summary>
+    public bool? Verdict { get; private set; }
+
+    /// <summary>The counters have been set up (shortly after the start).</summary>
+    public bool SetUpDone { get; private set; }
+
+    private WinningConditions? Goals => gm is null ? null : gm.GetComponent<WinningConditions>();
+
+    private IGameAudio? Audio => gm?.audioScript;
+
+    private SavedProgress Progress => SavedProgress.Of(Host);
+
+    protected override void Started()
+    {
+        gm = Host.Scenes.Find(TolvaUtils.gmPanelName)?.GetComponent<GameManager>()!;
+        if (gm is null)
+        {
+            Host.Log.Error("The level's interface needs the game manager on \"" + TolvaUtils.gmPanelName + "\".");
+            return;
+        }
+        BuildTopBar();
+        BuildGoalRow();
+        BuildMenus();
+        if (Boosters.Count > 0)
+        {
+            boosterBar = BoosterBar.Create(this, Boosters);
+            if (gm.GetComponent<BoardKeyboard>() is { } keys)
+                keys.Aim = (x, y) => !isBusy && boosterBar.Aim(gm, x, y);
+        }
+        StartRoutine("setUp", SetUp());
+        Sound();
+        Score();
+    }
+
+    private IEnumerator SetUp()
+    {
+        yield return new WaitForSeconds(SetUpDelay);
+        SetUpCounters();
+        levelText.Text = LevelName(Host.Scenes.CurrentBuildIndex, Host.Scenes.Current.Name);
+        SetUpDone = true;
+        ArrangeGoals();
+    }
+
+    /// <summary>
+    /// The level's name, world-dash-level, from its number (also its scene's build index): 75 is 2-15.
+    /// A scene that is not a numbered level is named by its scene name.
+    /// </summary>
+    public static string LevelName(int buildIndex, string sceneName)
+    {
+        if (buildIndex < 1)
+            return sceneName;
+        var world = (buildIndex - 1) / SavedProgress.LevelsPerWorld + 1;
+        var n = buildIndex - SavedProgress.LevelsPerWorld * (world - 1);
+        return world.ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The limit left as shown: seconds as minutes and two-digit seconds from a minute up (119 is 1:59,
+    /// 65 is 1:05), plain seconds below; moves as a number. Null when nothing is to change (less than nothing left).
+    /// </summary>
+    public static string? LimitLeftText(bool timeLevel, float timeGiven, float timeKeeper, int allowedMoves, int moves)
+    {
+        if (timeLevel)
+        {
+            var d = timeGiven - timeKeeper;
+            if (d < 0)
+                return null;
+            var m = (int)(d / 60f);
+            var s = (int)(d - 60f * m);
+            return d >= 60f ? string.Create(CultureInfo.InvariantCulture, $"{m}:{s:00}") : s.ToString(CultureInfo.InvariantCulture);
+        }
+        var left = allowedMoves - moves;
+        return left < 0 ? null : left.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (gm is null || Goals is not { } wc)
+            return;
+        var input = Host.Input;
+        if (input.BackPressed)
+            Back();
+        if (input.WasKeyPressed(Key.Enter))
+            PressMainButton();
+        if (boosterBar is not null && !isBusy)
+        {
+            for (var i = 0; i < boosterBar.Boosters.Count; i++)
+            {
+                if (input.WasKeyPressed(Key.D1 + i))
+                    boosterBar.Boosters[i].Tap();
+            }
+        }
+        ShowLimit(wc);
+        if (SetUpDone)
+        {
+            RefreshCounters(wc);
+            FitCamera();
+        }
+    }
+
+    private void ShowLimit(WinningConditions wc)
+    {
+        if (!wc.isTimerGame && !wc.isMaxMovesGame)
+        {
+            limitText.Text = "Move";
+            countLimitLeft.Text = "--";
+            return;
+        }
+        limitText.Text = wc.isTimerGame ? "Time" : "Move";
+        if (LimitLeftText(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves) is { } text && text != countLimitLeft.Text)
+            countLimitLeft.Text = text;
+        // The last few moves or seconds turn the number rose, as a warning.
+        var low = wc.isTimerGame ? wc.TimeLeft <= 15f : wc.MovesLeft <= 5;
+        countLimitLeft.Color = low ? HudKit.Rose : HudKit.Cream;
+    }
+
+    public void Score()
+    {
+        if (gm is not null && scoreText is not null)
+            scoreText.Text = gm.score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- keys ----
+
+    /// <summary>The back key: pauses, or closes the pause menu, the shop or the video menu; a result or the offer waits for its answer.</summary>
+    private void Back()
+    {
+        if (watchVideoMenu.IsOpen)
+            watchVideoMenu.No_Button();
+        else if (buyItemMenu.IsOpen)
+            buyItemMenu.Close_Button();
+        else if (pauseMenu.ActiveSelf)
+            ResmumeButton();
+        else if (!timeOffMenu.IsOpen)
+            PauseButton();
+    }
+
+    /// <summary>Enter presses the main button of the menu on top.</summary>
+    public void PressMainButton()
+    {
+        UIButton? main = null;
+        if (watchVideoMenu.IsOpen)
+            main = watchVideoMenu.MainButton;
+        else if (timeOffMenu.IsOpen)
+            main = timeOffMenu.MainButton;
+        else if (buyItemMenu.IsOpen)
+            main = buyItemMenu.MainButton;
+        else if (completeMenu.ActiveSelf)
+            main = winMenu.MainButton;
+        else if (gameOverMenu.ActiveSelf)
+            main = _lostMain;
+        else if (pauseMenu.ActiveSelf)
+            main = _resumeButton;
+        main?.Click();
+    }
+
+    // ---- pause ----
+
+    /// <summary>Opens the pause menu while the level is in play and its limit has not run out.</summary>
+    public void PauseButton()
+    {
+        if (isBusy || gm.gameState != GameState.GameActive || Goals is not { } wc || wc.LimitRanOut() || wc.OfferOpen)
+            return;
+        shadowMenu.SetActive(true);
+        pauseMenu.SetActive(true);
+        gm.canMove = false;
+        isBusy = true;
+        Sound();
+    }
+
+    /// <summary>Closes the pause menu; play resumes only while the level is still in play.</summary>
+    public void ResmumeButton()
+    {
+        isBusy = false;
+        shadowMenu.SetActive(false);
+        pauseMenu.SetActive(false);
+        if (gm.gameState == GameState.GameActive && Goals is { isGameOver: false })
+            gm.canMove = true;
+    }
+
+    public void MenuButton() => GoHome(Host);
+
+    public void RestryButton()
+    {
+        if (Host.Scenes.CurrentBuildIndex >= 0)
+            Host.Scenes.LoadInBackground(Host.Scenes.CurrentBuildIndex);
+        else
+            Host.Scenes.LoadInBackground(Host.Scenes.Current.Name);
+    }
+
+    /// <summary>Loads "Start", or the first scene of the game while there is no title screen.</summary>
+    public static void GoHome(Runtime.Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.LoadInBackground(host.Scenes.IsRegistered(StartScene) ? StartScene : Demo.DemoScene.SceneName);
+    }
+
+    // ---- switches ----
+
+    /// <summary>Sets both switches from the store, their pictures and the sound player alike.</summary>
+    public void Sound()
+    {
+        OnSound = Progress.MusicOn;
+        OnMusic = Progress.EffectsOn;
+        ShowSwitches();
+        if (Audio is { } audio)
+        {
+            audio.enableMusic = OnSound;
+            audio.enableSoundFX = OnMusic;
+        }
+    }
+
+    /// <summary>The music switch: stores "Sound" (1 for off) and pauses or plays the music to match.</summary>
+    public void SoundButton()
+    {
+        OnSound = !OnSound;
+        Progress.MusicOn = OnSound;
+        ShowSwitches();
+        if (Audio is { } audio)
+            audio.enableMusic = OnSound;
+    }
+
+    /// <summary>The effects switch: stores "Music" (1 for off) and silences or frees the effects.</summary>
+    public void MusicButton()
+    {
+        OnMusic = !OnMusic;
+        Progress.EffectsOn = OnMusic;
+        ShowSwitches();
+        if (Audio is { } audio)
+            audio.enableSoundFX = OnMusic;
+    }
+
+    private void ShowSwitches()
+    {
+        if (soundOn is null)
+            return;
+        soundOn.Visible = OnSound;
+        soundOff.Visible = !OnSound;
+        musicOn.Visible = OnMusic;
+        musicOff.Visible = !OnMusic;
+    }
+
+    // ---- verdicts ----
+
+    public void CompleteMenu()
+    {
+        if (Verdict is not null)
+            return;
+        Verdict = true;
+        StartRoutine("completeMenu", ShowResult(true));
+    }
+
+    public void GameOverMenu()
+    {
+        if (Verdict is not null)
+            return;
+        Verdict = false;
+        StartRoutine("gameOverMenu", ShowResult(false));
+    }
+
+    private IEnumerator ShowResult(bool won)
+    {
+        CloseOpenMenus();
+        shadowMenu.SetActive(true);
+        yield return new WaitForSeconds(ResultDelay);
+        if (won)
+        {
+            completeMenu.SetActive(true);
+            winMenu.Show();
+        }
+        else
+        {
+            gm.canMove = false;
+            isBusy = true;
+            ShowLost();
+            gameOverMenu.SetActive(true);
+            Audio?.StopMusic();
+            Audio?.loseFx?.play();
+        }
+    }
+
+    private void CloseOpenMenus()
+    {
+        pauseMenu.SetActive(false);
+        buyItemMenu.Owner.SetActive(false);
+        watchVideoMenu.Owner.SetActive(false);
+        timeOffMenu.Owner.SetActive(false);
+    }
+
+    /// <summary>Offers more moves or time when the limit has run out with goals still open.</summary>
+    public bool OfferMoreLimit()
+    {
+        if (Verdict is not null)
+            return false;
+        CloseOpenMenus();
+        shadowMenu.SetActive(true);
+        isBusy = true;
+        timeOffMenu.Show();
+        return true;
+    }
+
+    /// <summary>The offer or the shop has closed with the level going on.</summary>
+    internal void MenuClosed()
+    {
+        shadowMenu.SetActive(false);
+        isBusy = false;
+        if (gm.gameState == GameState.GameActive && Goals is { isGameOver: false })
+            gm.canMove = true;
+    }
+
+    /// <summary>Opens the booster shop while the level is in play.</summary>
+    public void OpenShop()
+    {
+        if (Verdict is not null || isBusy || gm.gameState != GameState.GameActive)
+            return;
+        shadowMenu.SetActive(true);
+        isBusy = true;
+        buyItemMenu.Show();
+    }
+}
