@@ -20,12 +20,11 @@ public sealed partial class GameManager
     /// <summary>Starts a refill for every cell that wants a piece.</summary>
     public void gravityCheck()
     {
-        var w = board.GetLength(0);
-        var h = board.GetLength(1);
-        for (var x = 0; x < w; x++)
+        var cells = _gridOrder;
+        for (var i = 0; i < cells.Length; i++)
         {
-            for (var y = 0; y < h; y++)
-                dropPieces(x, y);
+            if (cells[i].replacementNeeded())
+                StartDrop(cells[i]);
         }
     }
 
@@ -35,8 +34,13 @@ public sealed partial class GameManager
         if (x < 0 || y < 0 || x >= board.GetLength(0) || y >= board.GetLength(1))
             return;
         var cell = board[x, y];
-        if (!cell.replacementNeeded())
-            return;
+        if (cell.replacementNeeded())
+            StartDrop(cell);
+    }
+
+    private void StartDrop(Board cell)
+    {
+        var (x, y) = (cell.x, cell.y);
         cell.isBeingDelayed = true;
         if (newPieceMode == NewPieceMethod.Appear)
             StartRoutine(appearModePieces(x, y));

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tolva.Game.Boards;
 using Tolva.Runtime.Routines;
 
 namespace Tolva.Game.Engine;
@@ -40,22 +41,31 @@ public sealed partial class GameManager
     /// </summary>
     public void boardChecker()
     {
-        var w = board.GetLength(0);
-        var h = board.GetLength(1);
+        var cells = _gridOrder;
+        // Most passes find no raised cell at all; then no kind has anything to test and no flag to lower.
+        if (!AnyCellActive(cells))
+            return;
         for (var checkNum = pieceTypes.Length - 1; checkNum >= 0; checkNum--)
         {
             var kind = pieceTypes[checkNum];
-            for (var x = 0; x < w; x++)
+            for (var i = 0; i < cells.Length; i++)
             {
-                for (var y = 0; y < h; y++)
-                {
-                    var cell = board[x, y];
-                    if (cell.isFilled && !cell.isFalling && cell.isActive)
-                        kind.checkPattern(x, y, checkNum);
-                    if (checkNum == 0)
-                        cell.isActive = false;
-                }
+                var cell = cells[i];
+                if (cell.isActive && !cell.isFalling && cell.isFilled)
+                    kind.checkPattern(cell.x, cell.y, checkNum);
+                if (checkNum == 0)
+                    cell.isActive = false;
             }
         }
+    }
+
+    private static bool AnyCellActive(Board[] cells)
+    {
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].isActive)
+                return true;
+        }
+        return false;
     }
 }

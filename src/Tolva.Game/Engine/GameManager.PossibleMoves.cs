@@ -32,16 +32,12 @@ public sealed partial class GameManager
     {
         if (PendingDestructions > 0)
             return false;
-        var w = board.GetLength(0);
-        var h = board.GetLength(1);
-        for (var x = 0; x < w; x++)
+        var cells = _gridOrder;
+        for (var i = 0; i < cells.Length; i++)
         {
-            for (var y = 0; y < h; y++)
-            {
-                var cell = board[x, y];
-                if (cell.isBeingDelayed || cell.isFalling || cell.isActive)
-                    return false;
-            }
+            var cell = cells[i];
+            if (cell.isBeingDelayed || cell.isFalling || cell.isActive)
+                return false;
         }
         return true;
     }

@@ -142,6 +142,9 @@ public sealed partial class GameManager : Component
     /// <summary>Cells built without a score pop-up since the last report of it.</summary>
     internal int MissingScoreHudCount { get; set; }
 
+    // The cells in grid order (x outer, y inner), for the loops that run every pass.
+    private Board[] _gridOrder = [];
+
     /// <summary>True once the grid was built; a level without piece or panel kinds has none.</summary>
     public bool HasBoard => board.Length > 0;
 
@@ -200,6 +203,13 @@ public sealed partial class GameManager : Component
         {
             Host.Log.Info($"No scoreHUD prefab detected... ({MissingScoreHudCount} cells)");
             MissingScoreHudCount = 0;
+        }
+
+        _gridOrder = new Board[w * h];
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+                _gridOrder[x * h + y] = board[x, y];
         }
 
         // All cells exist before the first link is wired.

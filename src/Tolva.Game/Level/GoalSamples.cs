@@ -8,7 +8,7 @@ namespace Tolva.Game.Level;
 /// cells, colours to collect with no limit, mixed targets, and a race to a score that ends the level at
 /// once; and the specials: a board that starts with one of each and ends with a big finale, targets of
 /// specials made and pairs swapped, and a hexagonal board whose line pieces sweep the diagonals. Each
-/// can be won and lost.
+/// can be won and lost, but for the level without a limit, which ends only when its goal is met.
 /// </summary>
 public static class GoalSamples
 {
@@ -53,9 +53,9 @@ public static class GoalSamples
         {
             wc.isTimerGame = true;
             wc.TimeGiven = 60;
-            wc.scoreToReach = 2000;
-            wc.scoreMilestone2 = 3000;
-            wc.scoreMilestone3 = 4000;
+            wc.scoreToReach = 3000;
+            wc.scoreMilestone2 = 4000;
+            wc.scoreMilestone3 = 5000;
         },
     };
 
@@ -80,7 +80,7 @@ public static class GoalSamples
         },
     };
 
-    // No limit: the level goes on until the colours are in.
+    // No limit: the level goes on until the colours are in, so it can only be won.
     public static LevelDescription Colours() => Hex(SceneName("colours")) with
     {
         Goals = wc =>
@@ -100,11 +100,12 @@ public static class GoalSamples
         Goals = wc =>
         {
             wc.isMaxMovesGame = true;
-            wc.allowedMoves = 22;
+            wc.allowedMoves = 18;
             wc.isScoreGame = false;
             wc.isMutilTarget = true;
-            wc.boomToGet[17 + 1] = 18;
-            wc.boomToGet[17 + 3] = 18;
+            wc.boomToGet[2] = 1; // a bomb
+            wc.boomToGet[17 + 1] = 30;
+            wc.boomToGet[17 + 3] = 30;
             wc.scoreToReach = 0;
             wc.scoreMilestone2 = 2000;
             wc.scoreMilestone3 = 3000;

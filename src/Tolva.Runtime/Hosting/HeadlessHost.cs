@@ -99,8 +99,22 @@ public sealed class HeadlessHost : GameHost
             dt = Math.Min(dt, (scaledAt - Clock.Time) / Clock.TimeScale);
         if (!double.IsPositiveInfinity(realAt))
             dt = Math.Min(dt, realAt - Clock.RealTime);
-        return Math.Max(least, dt);
+        dt = Math.Max(least, dt);
+        if (!AlignToFrames || FrameTime <= 0 || dt >= limit)
+            return dt;
+        // End the step where a frame of FrameTime would end: whatever wakes by then wakes together, in start
+        // order, as in a game stepped frame by frame.
+        var frames = Math.Ceiling((Clock.RealTime + dt) / FrameTime - 1e-6);
+        var aligned = frames * FrameTime - Clock.RealTime;
+        return aligned < least ? aligned + FrameTime : aligned;
     }
+
+    /// <summary>
+    /// The fast clock ends its steps on the edges of frames of <see cref="FrameTime"/>, so that routines wake
+    /// in the same frames and the same order as when stepped frame by frame; only the frames in which
+    /// nothing can happen are left out.
+    /// </summary>
+    public bool AlignToFrames { get; set; } = true;
 
     // ---- scripted input: events are queued and reach the game on the next frame ----
 
