@@ -23,9 +23,9 @@ public sealed class FastClockTests
     }
 
     [Fact]
-    public void The_fast_clock_steps_straight_to_each_wake_up_and_to_the_end_of_a_tween_that_runs_code()
+    public void Unaligned_the_fast_clock_steps_straight_to_each_wake_up_and_to_the_end_of_a_tween_that_runs_code()
     {
-        using var host = new HeadlessHost(1);
+        using var host = new HeadlessHost(1) { AlignToFrames = false };
         var obj = TestScenes.Empty(host).CreateObject("Sleeper");
         var s = obj.AddComponent<Sleeper>();
         host.Step();
@@ -64,7 +64,7 @@ public sealed class FastClockTests
     [Fact]
     public void While_paused_only_real_time_waits_wake_the_fast_clock()
     {
-        using var host = new HeadlessHost(1);
+        using var host = new HeadlessHost(1) { AlignToFrames = false };
         var s = TestScenes.Empty(host).CreateObject("Sleeper").AddComponent<Sleeper>();
         host.Step();
         s.StartRoutine(s.Wait(new WaitForSeconds(0.2f)));
@@ -75,5 +75,31 @@ public sealed class FastClockTests
         host.Clock.TimeScale = 1;
         Assert.Equal(0.2, host.StepToNextEvent(), 6);
         Assert.Equal(2, s.Woke.Count);
+    }
+
+    [Fact]
+    public void Aligned_to_frames_routines_wake_at_the_same_moments_as_when_stepped_frame_by_frame()
+    {
+        static List<double> Run(bool fast)
+        {
+            using var host = new HeadlessHost(1);
+            var s = TestScenes.Empty(host).CreateObject("Sleeper").AddComponent<Sleeper>();
+            host.Step();
+            s.StartRoutine(s.Wait(new WaitForSeconds(0.51f), new WaitForSeconds(0.23f), null, new WaitForSeconds(1.07f)));
+            s.StartRoutine(s.Wait(new WaitForSeconds(0.52f), new WaitForSecondsRealtime(0.4f)));
+            while (s.Woke.Count < 6)
+            {
+                if (fast)
+                    host.StepToNextEvent();
+                else
+                    host.Step();
+            }
+            return s.Woke;
+        }
+        var frames = Run(fast: false);
+        var fast = Run(fast: true);
+        Assert.Equal(frames.Count, fast.Count);
+        for (var i = 0; i < frames.Count; i++)
+            Assert.Equal(frames[i], fast[i], 9);
     }
 }
