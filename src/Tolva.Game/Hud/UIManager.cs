@@ -368,6 +368,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             return;
         Verdict = true;
         StartRoutine("completeMenu", ShowResult(true));
+        AdController.AtLevelEnd(Host);
     }
 
     public void GameOverMenu()
@@ -376,6 +377,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             return;
         Verdict = false;
         StartRoutine("gameOverMenu", ShowResult(false));
+        AdController.AtLevelEnd(Host);
     }
 
     private IEnumerator ShowResult(bool won)

@@ -59,7 +59,7 @@ public sealed class WatchVideoMenu : LevelMenu
     public void Watch_Button()
     {
         whatButton.Owner.SetActive(false);
-        RewardedVideos.Of(Host).Video.ShowAd(string.Empty, AdCallbackhandler);
+        RewardedVideos.Show(Host, string.Empty, AdCallbackhandler);
     }
 
     /// <summary>After an outcome: back to the start of the menu, to watch another.</summary>
@@ -82,22 +82,22 @@ public sealed class WatchVideoMenu : LevelMenu
     }
 
     /// <summary>How the video went: a finished one pays 3 coins.</summary>
-    public void AdCallbackhandler(VideoResult result)
+    public void AdCallbackhandler(RewardedOutcome result)
     {
         if (IsDestroyed)
             return;
         switch (result)
         {
-            case VideoResult.Finished:
+            case RewardedOutcome.Finished:
                 Progress.AddCoins(SavedProgress.WatchVideoBonus);
                 messengerText.Text = "You are rewarded with 3 coins ! \n Your Coins: " + Progress.Coins.ToString(CultureInfo.InvariantCulture) + " coins";
                 yesButton.Owner.SetActive(true);
                 noButton.Owner.SetActive(false);
                 whatButton.Owner.SetActive(false);
                 break;
-            case VideoResult.Skipped:
-            case VideoResult.Failed:
-                messengerText.Text = result == VideoResult.Skipped ? "You have to watch out for the video !" : "No video available or no connection !";
+            case RewardedOutcome.Skipped:
+            case RewardedOutcome.Failed:
+                messengerText.Text = result == RewardedOutcome.Skipped ? "You have to watch out for the video !" : "No video available or no connection !";
                 yesButton.Owner.SetActive(true);
                 whatButton.Owner.SetActive(false);
                 break;

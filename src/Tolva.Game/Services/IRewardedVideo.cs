@@ -6,13 +6,5 @@ namespace Tolva.Game.Services;
 /// </summary>
 public interface IRewardedVideo
 {
-    void ShowAd(string zone, Action<VideoResult> done);
-}
-
-/// <summary>How a rewarded video ended.</summary>
-public enum VideoResult
-{
-    Failed = 0,
-    Skipped = 1,
-    Finished = 2,
+    void ShowAd(string zone, Action<RewardedOutcome> done);
 }

@@ -167,9 +167,9 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData(VideoResult.Skipped, "You have to watch out for the video !")]
-    [InlineData(VideoResult.Failed, "No video available or no connection !")]
-    public void A_video_that_does_not_finish_pays_nothing_and_says_why(VideoResult result, string message)
+    [InlineData(RewardedOutcome.Skipped, "You have to watch out for the video !")]
+    [InlineData(RewardedOutcome.Failed, "No video available or no connection !")]
+    public void A_video_that_does_not_finish_pays_nothing_and_says_why(RewardedOutcome result, string message)
     {
         using var f = BoardFixture.Open(Random5, goals: wc => wc.startGameImmediately = false);
         var video = f.Ui.watchVideoMenu;
