@@ -31,8 +31,9 @@ public sealed class SoakTests
     private static readonly BoardDirection[] HexSides =
         [BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomRight];
 
-    // A small board drawn from the seed: a few rocks, locks and walls of one to three strengths, and a few
-    // specials that fire when swapped with each other.
+    // A small board drawn from the seed: a few rocks, locks and walls of one to three strengths, a few
+    // stand-in specials that fire when swapped with each other, and a few line pieces, bombs, special
+    // fives and sixes.
     private static LevelDescription Level(BoardType type, Gravity gravity, bool appear, bool pooling, int seed)
     {
         var rnd = new Random(seed);
@@ -42,7 +43,9 @@ public sealed class SoakTests
         {
             for (var y = 0; y < h; y++)
             {
-                var kind = rnd.Next(100) < 6 ? 1 : 0;
+                // A few stand-in specials, and a few of every real special kind.
+                var roll = rnd.Next(100);
+                var kind = roll < 6 ? 1 : roll < 12 ? 2 + rnd.Next(5) : 0;
                 var panel = rnd.Next(100);
                 IReadOnlyList<PanelLayer>? layers = panel < 7 ? [new PanelLayer(Rock, 1)] : panel < 13 ? [new PanelLayer(Lock, 1)] : null;
                 cells.Add(new CellDesign(x, y, -1, kind, layers));
@@ -61,7 +64,8 @@ public sealed class SoakTests
             Colours = rnd.Next(4, 7),
             UsingPoolManager = pooling,
             StartAtOnce = true,
-            PieceKinds = [() => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins() }, () => new CountedSpecial(0, combines: true)],
+            PieceKinds = [() => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins() }, () => new CountedSpecial(0, combines: true),
+                .. SpecialKinds.All(type == BoardType.Hexagon)],
             PanelKinds = [() => new PlainPanel(), () => new SolidRockPanel(), () => new LockPanel()],
             SubPanelKinds = [() => new WallSubPanel { skin = BoardVisuals.WallSkins }],
             SquareTile = BoardVisuals.SquareTile,
