@@ -142,9 +142,9 @@ public static class GoalSamples
             wc.isMaxMovesGame = true;
             wc.allowedMoves = 15;
             wc.movesPerSpecial = 3;
-            wc.scoreToReach = 3000;
-            wc.scoreMilestone2 = 6000;
-            wc.scoreMilestone3 = 9000;
+            wc.scoreToReach = 7000;
+            wc.scoreMilestone2 = 9000;
+            wc.scoreMilestone3 = 11000;
         },
     };
 
@@ -167,8 +167,8 @@ public static class GoalSamples
             wc.boomToGet[1] = 1;
             wc.boomToGet[5] = 1;
             wc.scoreToReach = 0;
-            wc.scoreMilestone2 = 2500;
-            wc.scoreMilestone3 = 4000;
+            wc.scoreMilestone2 = 5000;
+            wc.scoreMilestone3 = 8000;
         },
     };
 
@@ -189,8 +189,8 @@ public static class GoalSamples
             wc.boomToGet[0] = 2;
             wc.boomToGet[17 + 0] = 20;
             wc.scoreToReach = 0;
-            wc.scoreMilestone2 = 2500;
-            wc.scoreMilestone3 = 4000;
+            wc.scoreMilestone2 = 8000;
+            wc.scoreMilestone3 = 12000;
         },
     };
 
