@@ -61,10 +61,10 @@ public sealed class BuyItemMenu : LevelMenu
             row.CornerRadius = 22;
             row.Color = new Color(255, 255, 255, 22);
             HudKit.Icon(row.Owner, "Picture", HudArt.Special(picture), new Vector2(-170, 47), 70);
-            var name = HudKit.Text(row.Owner, "Name", title, new Vector2(-40, 12), new Vector2(170, 36), 26);
+            var name = HudKit.Text(row.Owner, "Name", title, new Vector2(-44, 12), new Vector2(160, 36), 23);
             name.Alignment = TextAlignment.Left;
             name.Wrap = false;
-            _itemText[i] = HudKit.Text(row.Owner, "Stock", string.Empty, new Vector2(-40, 50), new Vector2(170, 32), 22, FontStyle.Regular, HudKit.Cream.WithAlpha(0.8f));
+            _itemText[i] = HudKit.Text(row.Owner, "Stock", string.Empty, new Vector2(-44, 50), new Vector2(160, 32), 21, FontStyle.Regular, HudKit.Cream.WithAlpha(0.8f));
             _itemText[i].Alignment = TextAlignment.Left;
             _itemText[i].Wrap = false;
             var key = buttonName;

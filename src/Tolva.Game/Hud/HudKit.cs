@@ -22,7 +22,6 @@ public static class HudKit
     public static readonly Color Plum = Color.FromHex("#7B4FC9");
     public static readonly Color Grey = Color.FromHex("#5D6478");
     public static readonly Color PanelTop = Color.FromHex("#2E2466");
-    public static readonly Color PanelBottom = Color.FromHex("#1A1440");
 
     /// <summary>Text hung by its top centre from the top centre of its parent, moved by <paramref name="offset"/>.</summary>
     public static UIText Text(SceneObject parent, string name, string text, Vector2 offset, Vector2 size, float fontSize,
@@ -55,23 +54,35 @@ public static class HudKit
         var rim = parent.CreateChild(name).AddComponent<UIImage>();
         rim.Size = size;
         rim.CornerRadius = 34;
-        rim.Color = Color.FromHex("#8C7BE8");
-        rim.GradientBottom = Color.FromHex("#4A3BA6");
+        rim.Color = Color.FromHex("#7A68DC");
         rim.BlocksPointer = true;
         var body = rim.Owner.CreateChild("Body").AddComponent<UIImage>();
         body.Size = size - new Vector2(10, 10);
         body.CornerRadius = 30;
         body.Color = PanelTop;
-        body.GradientBottom = PanelBottom;
+        // A lighter band across the top of the body, as light falling on it.
+        var sheen = body.Owner.CreateChild("Sheen").AddComponent<UIImage>();
+        sheen.Anchor = new Vector2(0.5f, 0f);
+        sheen.Pivot = new Vector2(0.5f, 0f);
+        sheen.Offset = new Vector2(0, 6);
+        sheen.Size = new Vector2(size.X - 30, 56);
+        sheen.CornerRadius = 26;
+        sheen.Color = new Color(255, 255, 255, 9);
         var ribbon = rim.Owner.CreateChild("Ribbon").AddComponent<UIImage>();
         ribbon.Anchor = new Vector2(0.5f, 0f);
         ribbon.Pivot = new Vector2(0.5f, 0.5f);
         ribbon.Offset = new Vector2(0, 4);
-        ribbon.Size = new Vector2(MathF.Min(size.X - 40, 360), 74);
-        ribbon.CornerRadius = 24;
-        ribbon.Color = Color.FromHex("#FF7A9C");
-        ribbon.GradientBottom = Color.FromHex("#D2456E");
-        titleText = Text(ribbon.Owner, "Title", title, new Vector2(0, 4), new Vector2(ribbon.Size.X - 20, 64), 40);
+        ribbon.Size = new Vector2(MathF.Min(size.X - 20, 400), 74);
+        ribbon.CornerRadius = 26;
+        ribbon.Color = Color.FromHex("#C23E6A");
+        var face = ribbon.Owner.CreateChild("Face").AddComponent<UIImage>();
+        face.Anchor = new Vector2(0.5f, 0f);
+        face.Pivot = new Vector2(0.5f, 0f);
+        face.Size = ribbon.Size - new Vector2(0, 7);
+        face.CornerRadius = 26;
+        face.Color = Color.FromHex("#FF6F93");
+        titleText = Text(ribbon.Owner, "Title", title, new Vector2(0, 6), new Vector2(ribbon.Size.X - 20, 60), 38);
+        titleText.Wrap = false;
         return rim;
     }
 

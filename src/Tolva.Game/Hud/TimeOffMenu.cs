@@ -44,7 +44,7 @@ public sealed class TimeOffMenu : LevelMenu
         buyTimeOrMoveText = HudKit.Text(price.Owner, "Buy", string.Empty, new Vector2(-50, 16), new Vector2(240, 44), 32);
         buyTimeOrMoveText.Wrap = false;
         HudKit.Icon(price.Owner, "Coin", HudArt.Coin, new Vector2(104, 37), 44);
-        HudKit.Text(price.Owner, "Cost", SavedProgress.MoreMovesPrice.ToString(CultureInfo.InvariantCulture), new Vector2(150, 14), new Vector2(60, 46), 34, FontStyle.Bold, HudKit.Gold);
+        HudKit.Text(price.Owner, "Cost", SavedProgress.MoreMovesPrice.ToString(CultureInfo.InvariantCulture), new Vector2(158, 14), new Vector2(60, 46), 34, FontStyle.Bold, HudKit.Gold);
         HudKit.Text(pannel.Owner, "Coins Caption", "Your coins", new Vector2(-60, 266), new Vector2(200, 36), 24, FontStyle.Regular);
         HudKit.Icon(pannel.Owner, "Coin", HudArt.Coin, new Vector2(66, 284), 36);
         yourCoinsText = HudKit.Text(pannel.Owner, "Your Coins", string.Empty, new Vector2(124, 264), new Vector2(100, 40), 30, FontStyle.Bold, HudKit.Gold);

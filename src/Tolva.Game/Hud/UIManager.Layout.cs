@@ -33,8 +33,7 @@ public sealed partial class UIManager
         bar.Offset = new Vector2(0, 10);
         bar.Size = new Vector2(520, TopBarHeight);
         bar.CornerRadius = 30;
-        bar.Color = new Color(30, 22, 84, 230);
-        bar.GradientBottom = new Color(16, 11, 48, 235);
+        bar.Color = new Color(26, 19, 72, 235);
 
         // The limit in a round badge on the left.
         var badge = bar.Owner.CreateChild("Limit").AddComponent<UIImage>();
@@ -43,8 +42,7 @@ public sealed partial class UIManager
         badge.Offset = new Vector2(12, 0);
         badge.Size = new Vector2(118, 92);
         badge.CornerRadius = 24;
-        badge.Color = Color.FromHex("#FF7A9C");
-        badge.GradientBottom = Color.FromHex("#C23E6A");
+        badge.Color = Color.FromHex("#E8537E");
         limitText = HudKit.Text(badge.Owner, "Limit Label", "Move", new Vector2(0, 6), new Vector2(110, 26), 20);
         countLimitLeft = HudKit.Text(badge.Owner, "Limit Left", string.Empty, new Vector2(0, 30), new Vector2(116, 58), 46);
         countLimitLeft.Wrap = false;

@@ -36,7 +36,7 @@ public sealed class WatchVideoMenu : LevelMenu
         pannel = HudKit.Panel(Owner, "Panel", new Vector2(460, 500), "Free coins", out _);
         HudKit.Icon(pannel.Owner, "Coin", HudArt.Coin, new Vector2(0, 104), 76);
         messengerText = HudKit.Text(pannel.Owner, "Message", NotEnoughText, new Vector2(0, 150), new Vector2(390, 130), 28, FontStyle.Regular);
-        whatButton = HudKit.Button(pannel.Owner, "Watch Button", "Watch video", HudKit.Green, new Vector2(0, 296), new Vector2(320, 88), Watch_Button, HudArt.Play);
+        whatButton = HudKit.Button(pannel.Owner, "Watch Button", "Watch video", HudKit.Green, new Vector2(0, 296), new Vector2(340, 88), Watch_Button, HudArt.Play, 30);
         yesButton = HudKit.Button(pannel.Owner, "Yes Button", "OK", HudKit.Green, new Vector2(0, 296), new Vector2(320, 88), Yes_Button);
         noButton = HudKit.Button(pannel.Owner, "No Button", "Back", HudKit.Grey, new Vector2(0, 398), new Vector2(320, 76), No_Button, null, 30);
         yesButton.Owner.SetActive(false);
