@@ -279,6 +279,25 @@ public sealed class SpecialTests
             Assert.Equal(1, f.Goals.numBoom[counter]);
     }
 
+    [Theory]
+    [InlineData("r~2", "b~3", false)]
+    [InlineData("r~3", "b~2", false)]
+    [InlineData("r~4", "b~3", true)]
+    public void On_a_hexagonal_board_a_swapped_pair_sweeps_the_column_and_both_diagonals_through_the_neighbours_cell(string dragged, string neighbour, bool blast)
+    {
+        using var f = Open(Sketches.NoRuns(7, 7, (2, 3, dragged), (3, 3, neighbour)), BoardType.Hexagon);
+        var centre = f[3, 3];
+        var reached = new HashSet<Board> { f[2, 3], centre };
+        foreach (var d in new[] { BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomRight })
+            reached.UnionWith(centre.getAllBoardInDirection(d));
+        if (blast)
+            reached.UnionWith(centre.allNeighbourBoards);
+        f.Gm.canMove = true;
+        f.Gm.draggedFromHere([2, 3], [3, 3]);
+        f.Host.RunFor(3);
+        Assert.All(f.Gm.board.Cast<Board>(), c => Assert.True(c.isFilled != reached.Contains(c), $"{c}\n{Sketches.Kinds(f.Gm)}"));
+    }
+
     [Fact]
     public void Two_line_pieces_swapped_never_fire_their_own_powers_and_play_the_arrow_twice()
     {
