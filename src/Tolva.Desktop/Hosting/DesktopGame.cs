@@ -64,6 +64,7 @@ public static class DesktopGame
         PlatformServices.UseHouseAds(host, options.AdsMode, options.NoAds);
         using var notifier = DBusNotifier.ForSession(host.Log);
         PlatformServices.UseDesktopServices(host, notifier);
+        host.Audio.RenderInBackground = true;
         var fonts = host.Graphics.Fonts;
         host.Log.Info($"Tolva starting: seed {options.Seed}, window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, "
             + $"data in {options.DataDirectory}, sound {(audio.IsAvailable ? "on" : "silent (no sound device)")}{(options.Mute ? ", muted" : "")}, "

@@ -86,9 +86,6 @@ public static class BoardVisuals
         }
     }
 
-    /// <summary>A cell's score pop-up: "+points" rising from the cell after a match there.</summary>
-    public static VisualTemplate ScorePopUp { get; } = new("Score pop-up", static root => root.AddComponent<ScorePopUp>());
-
     /// <summary>One gem template per colour, in colour order.</summary>
     public static VisualTemplate[] GemSkins(int colours = GemArt.ColourCount) => Gems[..Math.Clamp(colours, 0, Gems.Length)];
 

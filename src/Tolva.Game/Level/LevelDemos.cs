@@ -1,5 +1,6 @@
 using Tolva.Game.Boards;
 using Tolva.Game.Content;
+using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Pieces;
 using Tolva.Runtime.Hosting;
@@ -37,7 +38,7 @@ public static class LevelDemos
         SubPanelKinds = [Wall],
         SquareTile = BoardVisuals.SquareTile,
         AltSquareTile = BoardVisuals.AltSquareTile,
-        ScoreHUD = BoardVisuals.ScorePopUp,
+        ScoreHUD = EffectTemplates.ScorePopUp,
         Cells =
         [
             // A row of three reds and a column of three blues, cleared at the first board check.
@@ -69,7 +70,7 @@ public static class LevelDemos
         PanelKinds = [Plain],
         SubPanelKinds = [Wall],
         HexTile = BoardVisuals.HexTile,
-        ScoreHUD = BoardVisuals.ScorePopUp,
+        ScoreHUD = EffectTemplates.ScorePopUp,
         Cells =
         [
             // A column of three greens and a diagonal of three yellows.
@@ -87,11 +88,10 @@ public static class LevelDemos
         ],
     };
 
-    /// <summary>Sounds of play; the log follows the game for those watching from outside; the overlay tells the player how to play.</summary>
+    /// <summary>The log follows the game for those watching from outside; the overlay tells the player how to play.</summary>
     public static void PlayComponents(Tolva.Runtime.Scenes.SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<LevelDemoAudio>();
         root.AddComponent<PlayLog>();
         root.AddComponent<LevelDemoOverlay>();
     }

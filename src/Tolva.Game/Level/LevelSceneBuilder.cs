@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tolva.Game.Boards;
 using Tolva.Game.Content;
+using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Hud;
+using Tolva.Game.Sound;
+using Tolva.Runtime.Audio;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
@@ -67,6 +70,12 @@ public static class LevelSceneBuilder
             root.AddComponent<LevelLayout>().Description = d;
         root.AddComponent<BoardKeyboard>();
         d.ExtraComponents?.Invoke(root);
+        // The game's own sound player and effects, unless the level brought its own.
+        if (root.GetComponent<IGameAudio>() is null)
+            AddAudioPlayer(scene, root);
+        if (root.GetComponent<IEffectSpawner>() is null)
+            root.AddComponent<CustomAnimations>().UseStandardTemplates();
+        vm.comboTxtObject ??= AddComboBanner(scene, d);
 
         gm.pieceManager = root.CreateChild("PieceManager");
         foreach (var kind in d.PieceKinds)
@@ -93,6 +102,44 @@ public static class LevelSceneBuilder
         else if (d.StartAtOnce)
             root.AddComponent<LevelStarter>();
         return gm;
+    }
+
+    private static void AddAudioPlayer(Scene scene, SceneObject root)
+    {
+        var effects = scene.CreateObject(AudioPlayer.SourceObjectName).AddComponent<AudioSource>();
+        var music = scene.CreateObject("Music").AddComponent<AudioSource>();
+        music.Volume = MusicVolume;
+        var ap = root.AddComponent<AudioPlayer>();
+        ap.player = effects;
+        ap.bgmPlayer = music;
+        ap.bgm = MusicTracks.All;
+        foreach (var slot in ap.Slots)
+        {
+            slot.audioClip = SoundBank.Get(slot.Name);
+            slot.volume = SoundBank.VolumeOf(slot.Name);
+        }
+    }
+
+    /// <summary>Loudness of the music under the effects.</summary>
+    public const float MusicVolume = 0.35f;
+
+    // The combo banner stands over the board's top edge, where it does not hide the pieces being cleared.
+    private static SceneObject AddComboBanner(Scene scene, LevelDescription d)
+    {
+        var banner = scene.CreateObject("Combo");
+        var rows = d.BoardType == BoardType.Hexagon ? d.Height + 0.5f : d.Height;
+        banner.Transform.LocalPosition = new Vector3(0f, (rows / 2f + 1.5f) * d.CellSize, -30f);
+        var text = banner.AddComponent<TextRenderer>();
+        text.FontSize = 0.5f * d.CellSize;
+        text.Style = FontStyle.Bold;
+        text.LineSpacing = 0.9f;
+        text.Color = Color.FromHex("#FFE07A");
+        text.OutlineColor = Color.FromHex("#5A1E6E");
+        text.OutlineWidth = 0.09f;
+        text.ShadowColor = new Color(0, 0, 0, 110);
+        text.Depth = EffectTemplates.BannerDepth - 2;
+        banner.AddComponent<ComboPopUp>();
+        return banner;
     }
 
     // Half the view's height, so that the whole board and a margin fit on the screen.

@@ -1,26 +1,64 @@
 namespace Tolva.Runtime.Audio;
 
-/// <summary>A sound made of mono PCM samples in [-1, 1].</summary>
+/// <summary>
+/// A sound made of mono PCM samples in [-1, 1]. A clip may also be made from a renderer whose samples
+/// are computed when first needed (or beforehand on a worker thread, see <see cref="AudioSystem.Prepare"/>),
+/// so that synthesizing sounds never holds up a frame.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]>? _render;
+    private float[]? _samples;
+    private int _preparing;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate <= 0)
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A sample rate must be positive.");
+        CheckRate(sampleRate);
         Name = name;
-        Samples = samples;
+        _samples = samples;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples come from <paramref name="render"/>, run once, on first need or on a worker thread.</summary>
+    public AudioClip(string name, Func<float[]> render, int sampleRate = 44100)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(render);
+        CheckRate(sampleRate);
+        Name = name;
+        SampleRate = sampleRate;
+        _render = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples; a clip not rendered yet renders them now, or waits for the worker that does.</summary>
+    public float[] Samples => _samples ??= _render!.Value;
 
     public int SampleRate { get; }
 
+    /// <summary>True once the samples exist, so that reading them costs nothing.</summary>
+    public bool IsReady => _samples is not null || _render!.IsValueCreated;
+
     public float Length => Samples.Length / (float)SampleRate;
 
-    public override string ToString() => $"AudioClip '{Name}' ({Length:0.00} s)";
+    /// <summary>Starts rendering on a worker thread, once; true when the samples are already there.</summary>
+    internal bool RenderInBackground()
+    {
+        if (IsReady)
+            return true;
+        if (Interlocked.Exchange(ref _preparing, 1) == 0)
+            ThreadPool.QueueUserWorkItem(static clip => _ = clip._render!.Value, this, preferLocal: false);
+        return false;
+    }
+
+    private static void CheckRate(int sampleRate)
+    {
+        if (sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A sample rate must be positive.");
+    }
+
+    public override string ToString() => IsReady ? $"AudioClip '{Name}' ({Length:0.00} s)" : $"AudioClip '{Name}' (not rendered yet)";
 }

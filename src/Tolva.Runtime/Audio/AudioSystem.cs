@@ -18,6 +18,23 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Mutes everything (the --mute flag); sources still start, silently.</summary>
     public bool MuteAll { get; set; }
 
+    /// <summary>
+    /// Clips are rendered on worker threads by <see cref="Prepare"/> (the window does this, so no frame
+    /// waits for a synthesizer); otherwise, as on the headless host, they are rendered at once, which
+    /// keeps tests repeatable.
+    /// </summary>
+    public bool RenderInBackground { get; set; }
+
+    /// <summary>True when the clip's samples are ready to play; otherwise their rendering has been started.</summary>
+    public bool Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (RenderInBackground)
+            return clip.RenderInBackground();
+        _ = clip.Samples;
+        return true;
+    }
+
     /// <summary>The recording device of a headless host; null with a real device.</summary>
     public RecordingAudioDevice? Recording => Device as RecordingAudioDevice;
 

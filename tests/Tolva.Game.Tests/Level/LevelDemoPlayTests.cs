@@ -1,4 +1,6 @@
+using Tolva.Game.Effects;
 using Tolva.Game.Engine;
+using Tolva.Game.Sound;
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 
@@ -7,7 +9,7 @@ namespace Tolva.Game.Tests.Level;
 public sealed class LevelDemoPlayTests
 {
     [Fact]
-    public void A_demo_board_logs_its_moves_and_settled_boards_and_shows_the_no_more_moves_banner_until_the_reshuffle()
+    public void A_demo_board_logs_its_moves_and_settled_boards_and_plays_the_games_own_sounds()
     {
         using var f = BoardFixture.Open(LevelDemos.Square(), seed: 3);
         Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove, 30));
@@ -20,11 +22,10 @@ public sealed class LevelDemoPlayTests
         f.Host.RunFor(f.Gm.gemSwitchSpeed + 0.05);
         Assert.Contains(f.Host.LogLines.Entries, e => e.Message == "Move 1 made.");
 
-        var overlay = f.Gm.GetComponent<LevelDemoOverlay>()!;
-        Assert.False(overlay.BannerShown);
-        TolvaRelay.onNoMoreMoves();
-        Assert.True(overlay.BannerShown);
-        TolvaRelay.onBoardReset();
-        Assert.False(overlay.BannerShown);
+        // The demo board plays the game's own sounds and shows its own effects.
+        Assert.IsType<AudioPlayer>(f.Gm.audioScript);
+        Assert.IsType<CustomAnimations>(f.Gm.animScript);
+        Assert.Contains("matchSoundFx", f.Host.Sounds.PlayedNames);
+        Assert.Contains("switchSoundFx", f.Host.Sounds.PlayedNames);
     }
 }

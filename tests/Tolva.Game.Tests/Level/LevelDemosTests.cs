@@ -1,3 +1,4 @@
+using Tolva.Game.Effects;
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 using Tolva.Game.Boards;
@@ -31,7 +32,7 @@ public sealed class LevelDemosTests
         // Every cell has its score pop-up, and the points of the starting runs rose from their cells.
         Assert.DoesNotContain(f.Host.LogLines.Messages, m => m.Contains("scoreHUD", StringComparison.Ordinal));
         var shown = 0;
-        f.Gm.ForEachCell(c => shown += c.scoreHUD is ScorePopUp ? 1 : 0);
+        f.Gm.ForEachCell(c => shown += c.scoreHUD is HUDPopUp ? 1 : 0);
         Assert.Equal(f.Gm.boardWidth * f.Gm.boardHeight, shown);
         Assert.True(f.Gm.score > 0, "the starting runs were not cleared");
         var empty = 0;
