@@ -4,7 +4,7 @@ namespace Tolva.Game.Content;
 
 /// <summary>
 /// The sounds of the in-level menus, synthesized on first use: a bell for each star as it fills in (each
-/// one higher), a short fanfare for a won level, a falling phrase for a lost one, and a coin's clink.
+/// one higher). The won and lost menus play the sound player's own win and lose slots.
 /// </summary>
 public static class MenuSounds
 {
@@ -16,18 +16,9 @@ public static class MenuSounds
         new(() => Bells("sfx-star-3", [(0.0, StarNotes[2]), (0.0, StarNotes[2] + 7)], 1.1)),
     ];
 
-    private static readonly Lazy<AudioClip> WinClip = new(() => Bells("sfx-win", [(0.0, 72), (0.12, 76), (0.24, 79), (0.36, 84), (0.36, 88)], 1.4));
-    private static readonly Lazy<AudioClip> LoseClip = new(() => Bells("sfx-lose", [(0.0, 67), (0.22, 63), (0.44, 60), (0.66, 55)], 1.5, soft: true));
-    private static readonly Lazy<AudioClip> CoinClip = new(() => Bells("sfx-coin", [(0.0, 88), (0.07, 95)], 0.5));
 
     /// <summary>The bell of star <paramref name="index"/> (0 to 2) filling in.</summary>
     public static AudioClip Star(int index) => StarClips[Math.Clamp(index, 0, 2)].Value;
-
-    public static AudioClip Win => WinClip.Value;
-
-    public static AudioClip Lose => LoseClip.Value;
-
-    public static AudioClip Coin => CoinClip.Value;
 
     private static AudioClip Bells(string name, (double Start, int Midi)[] notes, double length, bool soft = false)
     {
