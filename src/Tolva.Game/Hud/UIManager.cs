@@ -286,6 +286,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         gm.canMove = false;
         isBusy = true;
         Sound();
+        Host.Log.Info("The level is paused.");
     }
 
     /// <summary>Closes the pause menu; play resumes only while the level is still in play.</summary>
@@ -296,6 +297,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         pauseMenu.SetActive(false);
         if (gm.gameState == GameState.GameActive && Goals is { isGameOver: false })
             gm.canMove = true;
+        Host.Log.Info("The level resumes.");
     }
 
     public void MenuButton() => GoHome(Host);

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Tolva.Desktop.Tests.Support;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>A sample level's interface in the real window: a booster fired from the keys, then the pause menu over the board.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LevelInterfaceTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [WindowFact]
+    public void A_booster_fired_from_the_keys_saves_its_stock_and_escape_opens_the_pause_menu_over_the_board()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("paused.png");
+        var log = Path.Combine(dir.Path, "tolva.log");
+        string[] args = ["--data-dir", dir.Path, "--seed", "5", "--size", "540x960", "--mute", "--no-ads", "--level-demo", "moves", "--screenshot", shot, "--frames", "1200"];
+
+        var run = GameRun.Start(args, whileRunning: game =>
+        {
+            var window = XDoTool.Window(game);
+            XDoTool.Run("windowfocus", "--sync", window);
+            WaitFor(log, "Board settled after 0 moves");
+            // 1 selects the row booster; Space fires it at the cursor, in the middle of the board.
+            XDoTool.Run("key", "--delay", "60", "1", "space");
+            WaitFor(log, "HBoost used on (4, 4); 4 left.");
+            XDoTool.Run("key", "Escape");
+            WaitFor(log, "The level is paused.");
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using (var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json"))))
+            Assert.Equal(4, settings.RootElement.GetProperty("HBoost").GetInt32());
+        // The pause panel's night-blue body covers the board's left edge, and its green Resume button the middle.
+        var picture = Screenshot.Load(shot);
+        var body = picture[72, 560];
+        Assert.True(Math.Abs(body.R - 0x2E) < 24 && Math.Abs(body.G - 0x24) < 24 && Math.Abs(body.B - 0x66) < 24, $"panel body {body}");
+        var resume = picture[412, 335];
+        Assert.True(resume.G > 140 && resume.G > resume.R + 40 && resume.G > resume.B + 40, $"resume button {resume}");
+    }
+
+    private static void WaitFor(string log, string text)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(stream);
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
+                    return;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"The log never said \"{text}\" within {Patience.TotalSeconds} seconds.");
+    }
+}
