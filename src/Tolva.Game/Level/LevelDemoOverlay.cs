@@ -18,7 +18,9 @@ public sealed class LevelDemoOverlay : Component
         obj.Transform.LocalPosition = new Vector3(0f, -below * s, -30f);
         var t = obj.AddComponent<TextRenderer>();
         t.Text = "Drag a gem onto a neighbour, or use the arrow keys and Space";
-        t.FontSize = 0.27f * s;
+        // The line fits under a narrow board too.
+        var across = gm.boardType == BoardType.Hexagon ? (gm.boardWidth - 1) * 0.865f + 1.156f : gm.boardWidth;
+        t.FontSize = 0.27f * s * MathF.Min(1f, across / 8.5f);
         t.Style = FontStyle.Regular;
         t.Color = new Color(200, 206, 230, 220);
         t.Depth = 40;

@@ -29,8 +29,9 @@ public static class LevelKinds
     {
         ["BasicPanel"] = () => new BasicPanel { hasNoSkin = true },
         ["EmptyPanel"] = () => new EmptyPanel { hasStartingPiece = false, hasDefaultPanel = false },
-        ["FrostPanel"] = () => new FrostPanel { isInFront = true },
-        ["LockedPanel"] = () => new LockedPanel { isInFront = true },
+        // Drawn over the piece, so they stay hidden while another layer lies above them.
+        ["FrostPanel"] = () => new FrostPanel { isInFront = true, showSkinUnderMultiPanels = false },
+        ["LockedPanel"] = () => new LockedPanel { isInFront = true, showSkinUnderMultiPanels = false },
         ["RockPanel"] = () => new RockPanel { hasStartingPiece = false, defaultStrength = 2 },
         ["ShadedPanel"] = () => new ShadedPanel(),
         ["PortalA"] = () => new PortalA(),

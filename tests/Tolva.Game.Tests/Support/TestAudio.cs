@@ -55,6 +55,14 @@ public sealed class TestAudio : Component, IGameAudio
 
     public void StopMusic() => MusicStopped = true;
 
+    public ISoundSlot icePanelHitFx => Slot("iceHit");
+
+    public ISoundSlot lockedPanelHitFx => Slot("lockHit");
+
+    public ISoundSlot rockPanelHitFx => Slot("rockHit");
+
+    public ISoundSlot shadedPanelHitFx => Slot("shadeHit");
+
     private ISoundSlot Slot(string name) => new NamedSlot(this, name);
 
     private void Play(string name)

@@ -299,14 +299,15 @@ public static partial class LevelFiles
                     var strengthPath = wall >= 0 ? $"$.layout.walls[{wall}].strength" : $"$.layout.{strengthField}[{j}]";
                     var kind = kinds[j];
                     Strength(strengthPath, strengths[j], where);
-                    if (kind == 0 && edgeKinds == 0)
+                    if (kind == 0 && strengths[j] == 0)
                         continue;
-                    if (!Index(kindPath, kind, edgeKinds, "edge kind", "edgeKinds", where) || kind == 0)
+                    if (kind != 0 && !Index(kindPath, kind, edgeKinds, "edge kind", "edgeKinds", where))
                         continue;
+                    var path = kind != 0 ? kindPath : strengthPath;
                     if (layer == EdgeGrid.Layer.LRAlt && _type != BoardType.Hexagon)
-                        Add(kindPath, "a square board has no second layer of edges; subPanelLRAltArray is for hexagonal boards", where);
+                        Add(path, "a square board has no second layer of edges; subPanelLRAltArray is for hexagonal boards", where);
                     else if (EdgeGrid.SideOf(_type, layer, x, y, _w, _h) is null)
-                        Add(kindPath, "this edge touches no cell of the board", where);
+                        Add(path, "this edge touches no cell of the board", where);
                 }
             }
         }
