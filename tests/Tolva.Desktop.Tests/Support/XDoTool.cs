@@ -23,10 +23,10 @@ public static class XDoTool
         return output.Result;
     }
 
-    /// <summary>The game's window, once it is up.</summary>
+    /// <summary>The game's window, once it is up and shown (focusing a window not yet mapped fails).</summary>
     public static string Window(Process game)
     {
-        var window = Run("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
+        var window = Run("search", "--sync", "--onlyvisible", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
         Assert.NotEmpty(window);
         return window;
     }
