@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Tolva.Desktop.Tests.Support;
-using Tolva.Game.Demo;
+using Tolva.Game.FrontEnd;
+using Tolva.Game.Level;
 
 namespace Tolva.Desktop.Tests;
 
@@ -17,39 +17,40 @@ public sealed class WindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [WindowFact]
-    public void Screenshot_shows_each_gem_in_its_colour_at_its_cell()
+    [WindowTheory]
+    [InlineData(540, 960, "title", "Play_Button", -110, "#FF6F91")]
+    [InlineData(540, 960, "map1", "Next_Page", -24, "#CC6E30")]
+    [InlineData(820, 620, "title", "Play_Button", -110, "#FF6F91")]
+    [InlineData(820, 620, "map3", "Next_Page", -24, "#723FAD")]
+    public void Screens_are_drawn_to_the_windows_shape_also_after_a_resize(int width, int height, string screen, string element, int left, string colour)
     {
         using var dir = new TempFolder();
-        var shot = dir.File("shots/board.png");
-        var run = GameRun.Start(Args(dir, "--mute", "--screenshot", shot, "--frames", "30"));
-        Assert.True(run.ExitCode == 0, run.ToString());
-
-        var picture = Screenshot.Load(shot);
-        Assert.Equal((Width, Height), (picture.Width, picture.Height));
-        var layout = DemoLayout.Build(Seed, Width, Height);
-        var wrong = new StringBuilder();
-        var checkedCells = 0;
-        for (var x = 0; x < DemoBoard.Columns; x++)
+        var shot = dir.File("screen.png");
+        var resized = width != Width || height != Height;
+        File.WriteAllText(dir.File("settings.json"), "{ \"PrivacyPolicy\": 1, \"ConsentStatus\": 3, \"ConsentChoice\": 1 }");
+        // Opened at the usual size, then the window is made another shape while the screen shows.
+        var run = GameRun.Start(Args(dir, "--mute", "--open", screen, "--screenshot", shot, "--frames", "150"), whileRunning: game =>
         {
-            for (var y = 0; y < DemoBoard.Rows; y++)
-            {
-                var expected = layout.Colours[x, y];
-                var centre = layout.Centres[x, y];
-                var seen = MajorityColour(picture, (int)centre.X, (int)centre.Y, radius: 3);
-                checkedCells++;
-                if (seen != expected)
-                {
-                    var p = picture[(int)centre.X, (int)centre.Y];
-                    wrong.AppendLine(CultureInfo.InvariantCulture, $"cell ({x},{y}) at {centre}: expected colour {expected}, saw {seen} (pixel {p.R},{p.G},{p.B})");
-                }
-            }
-        }
-        Assert.Equal(DemoBoard.Columns * DemoBoard.Rows, checkedCells);
-        Assert.True(wrong.Length == 0, wrong.ToString());
-        // The log went to the data folder, with levels.
-        var log = File.ReadAllText(Path.Combine(dir.Path, "tolva.log"));
-        Assert.Contains("info: Tolva starting", log, StringComparison.Ordinal);
+            if (!resized)
+                return;
+            var window = XDoTool.Window(game);
+            WaitForFirstFrame(dir.File("tolva.log"));
+            XDoTool.Run("windowsize", "--sync", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Screenshot.Load(shot);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 40, $"only {picture.DistinctColours()} colours on the {screen}");
+
+        var scene = screen == "title" ? FrontEndScenes.Start : FrontEndScenes.Map(screen[^1] - '0');
+        var saved = new Dictionary<string, int> { ["PrivacyPolicy"] = 1 };
+        var at = FrontEndLayout.Centre(scene, element, width, height, saved);
+        // Left of the middle of the button, clear of its label, its face shows its colour.
+        var expected = Tolva.Runtime.Rendering.Color.FromHex(colour);
+        var scale = Math.Min(width / 540f, height / 960f);
+        var seen = picture[(int)(at.X + left * scale), (int)at.Y];
+        var far = Math.Abs(seen.R - expected.R) + Math.Abs(seen.G - expected.G) + Math.Abs(seen.B - expected.B);
+        Assert.True(far < 60, $"{element} at {at} on the {screen} at {width}x{height}: expected about {colour}, saw {seen.R},{seen.G},{seen.B}");
     }
 
     [WindowFact]
@@ -63,46 +64,6 @@ public sealed class WindowTests
         Assert.Contains(Kept, run.Error, StringComparison.Ordinal);
         Assert.Contains(Kept, File.ReadAllText(dir.File("tolva.log")), StringComparison.Ordinal);
         Assert.True(File.Exists(dir.File("settings.json.damaged-1")));
-    }
-
-    [WindowFact]
-    public void A_real_press_on_a_gem_changes_the_picture_there()
-    {
-        using var dir = new TempFolder();
-        var layout = DemoLayout.Build(Seed, Width, Height);
-        var (cx, cy) = (3, 4);
-        var target = layout.Centres[cx, cy];
-        const string Frames = "300";
-
-        // Both runs bring the pointer over the gem (hovering may show too); only the second presses it.
-        var before = dir.File("before.png");
-        var run = GameRun.Start(Args(dir, "--screenshot", before, "--frames", Frames), whileRunning: game => PointAt(game, dir.File("tolva.log"), target, press: false));
-        Assert.True(run.ExitCode == 0, run.ToString());
-
-        // With sound: the press plays the demo's chime, through the silent device where there is no sound card.
-        var after = dir.File("after.png");
-        run = GameRun.Start(Args(dir, "--screenshot", after, "--frames", Frames), whileRunning: game => PointAt(game, dir.File("tolva.log"), target, press: true));
-        Assert.True(run.ExitCode == 0, run.ToString());
-
-        var a = Screenshot.Load(before);
-        var b = Screenshot.Load(after);
-        var radius = (int)(layout.CellPixels * 0.45f);
-        var pressed = a.DifferenceAround(b, (int)target.X, (int)target.Y, radius);
-        // The rest of the board shows how much two runs differ anyway (an idle twinkle, a frame's timing):
-        // the median over the cells away from the pressed one, so one twinkle does not count.
-        var others = new List<double>();
-        for (var x = 0; x < DemoBoard.Columns; x++)
-        {
-            for (var y = 0; y < DemoBoard.Rows; y++)
-            {
-                if (Math.Abs(x - cx) > 1 || Math.Abs(y - cy) > 1)
-                    others.Add(a.DifferenceAround(b, (int)layout.Centres[x, y].X, (int)layout.Centres[x, y].Y, radius));
-            }
-        }
-        others.Sort();
-        var elsewhere = others[others.Count / 2];
-        Assert.True(pressed > 2.0 && pressed > elsewhere * 3,
-            $"The pressed gem's region changed by {pressed:0.00} on average, the other gems' by {elsewhere:0.00} (median); a press should leave a visible change where it landed.");
     }
 
     [WindowFact]
@@ -136,8 +97,8 @@ public sealed class WindowTests
         var alsa = System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var handle);
         if (alsa)
             System.Runtime.InteropServices.NativeLibrary.Free(handle);
-        var layout = DemoLayout.Build(Seed, Width, Height);
-        var run = GameRun.Start(Args(dir, "--screenshot", dir.File("sound.png"), "--frames", "300"),
+        var layout = LevelDemoLayout.Build(LevelDemos.SquareScene, Width, Height);
+        var run = GameRun.Start(Args(dir, "--level-demo", "square", "--screenshot", dir.File("sound.png"), "--frames", "300"),
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = null, ["PULSE_SERVER"] = "unix:/nonexistent" },
             whileRunning: game =>
             {
@@ -210,20 +171,5 @@ public sealed class WindowTests
     {
         dir.AnswerConsent();
         return ["--data-dir", dir.Path, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", .. more];
-    }
-
-    private static int MajorityColour(Screenshot picture, int cx, int cy, int radius)
-    {
-        var votes = new Dictionary<int, int>();
-        for (var y = cy - radius; y <= cy + radius; y++)
-        {
-            for (var x = cx - radius; x <= cx + radius; x++)
-            {
-                var p = picture[x, y];
-                var c = GemColours.Classify(p.R, p.G, p.B);
-                votes[c] = votes.GetValueOrDefault(c) + 1;
-            }
-        }
-        return votes.MaxBy(v => v.Value).Key;
     }
 }

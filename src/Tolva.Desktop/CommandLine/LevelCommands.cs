@@ -113,7 +113,9 @@ public static class LevelCommands
         return (scene, host =>
         {
             var first = gameSetup(host);
-            LevelSceneBuilder.Register(host, scene, number is >= 1 and <= MaxLevelNumber ? number : -1, load.Description!);
+            // The game's own level of that number may hold the build index already; the file opens by name then.
+            var index = number is >= 1 and <= MaxLevelNumber && !host.Scenes.IsRegistered(number) ? number : -1;
+            LevelSceneBuilder.Register(host, scene, index, load.Description!);
             return first;
         });
     }

@@ -29,6 +29,10 @@ public sealed record PlayOptions
     /// <summary>How the house cards behave; null: as the saved settings say.</summary>
     public Tolva.Game.Services.HouseAdMode? AdsMode { get; init; }
 
+    /// <summary>Where a picture of every screen is saved as it opens; null for none.</summary>
+    public string? SceneShotsDirectory { get; init; }
+
+
     /// <summary>The scene to open instead of the game's first one (a demo board); null for the game's own start.</summary>
     public string? StartScene { get; init; }
 }

@@ -5,6 +5,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Tolva.Desktop.Hosting;
 using Tolva.Game;
+using Tolva.Game.FrontEnd;
 using Tolva.Game.Level;
 using Tolva.Game.Services;
 using Tolva.Game.Level.Data;
@@ -99,6 +100,42 @@ public static class TolvaCommandLine
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
                 r.AddError("--level needs a level number or a level file.");
         });
+        var sceneShots = new Option<string>("--screenshot-scenes")
+        {
+            Description = "Save a PNG of every screen, half a second after it opens, into DIR (numbered, named after the screen).",
+            HelpName = "DIR",
+        };
+        sceneShots.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v))
+                r.AddError("--screenshot-scenes needs a folder name.");
+            else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError($"--screenshot-scenes '{v}' contains characters that cannot be in a path.");
+        });
+        var open = new Option<string>("--open")
+        {
+            Description = "Open on this screen instead of the loading screen: title, or the map of a world, map1 to map4.",
+            HelpName = "title|map1|map2|map3|map4",
+        };
+        open.AcceptOnlyFromAmong("title", "map1", "map2", "map3", "map4");
+        var levels = new Option<string>("--levels")
+        {
+            Description = "Read the level files 001.json to 240.json from DIR instead of the game's content/levels.",
+            HelpName = "DIR",
+        };
+        levels.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v))
+                r.AddError("--levels needs a folder name.");
+            else if (!Directory.Exists(v))
+                r.AddError($"--levels '{v}' is not a folder.");
+        });
+        var allowErase = new Option<bool>("--allow-erase")
+        {
+            Description = "Developer switch: on a map, D asks to erase all saved progress (off by default).",
+        };
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
@@ -113,7 +150,7 @@ public static class TolvaCommandLine
         ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
         var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
         {
-            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads, level,
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads, level, open, allowErase, sceneShots, levels,
         };
         root.Subcommands.Add(Tools.BotCommand.Build(output, error, WholeNumber));
         root.Subcommands.Add(LevelCommands.Validate(output, error));
@@ -130,6 +167,10 @@ public static class TolvaCommandLine
                 c.AddError("--frames needs --screenshot PATH or --frame-stats.");
             if (c.GetResult(level) is not null && c.GetResult(levelDemo) is not null)
                 c.AddError("--level and --level-demo cannot be used together.");
+            if (c.GetResult(open) is not null && c.GetResult(levelDemo) is not null)
+                c.AddError("--open and --level-demo cannot be used together.");
+            if (c.GetResult(open) is not null && c.GetResult(level) is not null)
+                c.AddError("--open and --level cannot be used together.");
         });
         root.SetAction(parse =>
         {
@@ -143,7 +184,13 @@ public static class TolvaCommandLine
                 error.WriteLine($"tolva: {ex.Message}");
                 return ExitCodes.Failed;
             }
-            Func<GameHost, string>? setup = null;
+            var settings = new FrontEndSettings
+            {
+                AllowErase = parse.GetValue(allowErase),
+                LevelsFolder = parse.GetValue(levels) is { } folder ? Path.GetFullPath(folder) : null,
+            };
+            Func<GameHost, string> game = h => GameSetup.Register(h, settings);
+            var setup = game;
             string? levelScene = null;
             if (parse.GetValue(level) is { } wanted)
             {
@@ -156,7 +203,7 @@ public static class TolvaCommandLine
                         error.WriteLine(p);
                     return ExitCodes.Failed;
                 }
-                (levelScene, setup) = LevelCommands.LevelScene(load, GameSetup.Register);
+                (levelScene, setup) = LevelCommands.LevelScene(load, game);
             }
             var (w, h) = (WindowSize.DefaultWidth, WindowSize.DefaultHeight);
             if (parse.GetValue(size) is { } s)
@@ -185,8 +232,14 @@ public static class TolvaCommandLine
                     "square" => LevelDemos.SquareScene,
                     "hex" => LevelDemos.HexScene,
                     { } sample => GoalSamples.SceneName(sample),
-                    _ => null,
+                    _ => parse.GetValue(open) switch
+                    {
+                        "title" => FrontEndScenes.Start,
+                        ['m', 'a', 'p', var world] => FrontEndScenes.Map(world - '0'),
+                        _ => null,
+                    },
                 },
+                SceneShotsDirectory = parse.GetValue(sceneShots) is { } shots ? Path.GetFullPath(shots) : null,
             };
             return DesktopGame.Run(options, output, error, setup);
         });

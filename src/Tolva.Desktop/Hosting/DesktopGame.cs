@@ -34,6 +34,8 @@ public static class DesktopGame
         if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotDir
             && !TryCreateDirectory(shotDir, "the screenshot's folder", error))
             return ExitCodes.Failed;
+        if (options.SceneShotsDirectory is { } scenesDir && !TryCreateDirectory(scenesDir, "the screens' picture folder", error))
+            return ExitCodes.Failed;
         // raylib kills the process when it cannot reach a display, so this check comes before any window call.
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -73,7 +75,7 @@ public static class DesktopGame
         using var signals = WatchForStopSignals();
         try
         {
-            return RunWindow(host, options, setup ?? GameSetup.Register, output, error);
+            return RunWindow(host, options, setup ?? (h => GameSetup.Register(h)), output, error);
         }
         catch (Exception ex)
         {
@@ -102,13 +104,15 @@ public static class DesktopGame
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.Min, WindowSize.Min);
             WindowIcon.Set();
-            Raylib.SetTargetFPS(options.FrameStats ? 0 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            var refresh = Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+            Raylib.SetTargetFPS(options.FrameStats ? 0 : refresh);
             if (options.Fullscreen)
                 Raylib.ToggleBorderlessWindowed();
             using var renderer = new FrameRenderer(host);
             var first = setup(host);
+            var sceneShots = options.SceneShotsDirectory is { } shotsDir ? new SceneShots(shotsDir, host) : null;
             host.Scenes.Load(options.StartScene ?? first);
-            return Loop(host, renderer, options, output);
+            return Loop(host, renderer, options, output, refresh, sceneShots);
         }
         finally
         {
@@ -116,8 +120,9 @@ public static class DesktopGame
         }
     }
 
-    private static int Loop(DesktopHost host, FrameRenderer renderer, PlayOptions options, TextWriter output)
+    private static int Loop(DesktopHost host, FrameRenderer renderer, PlayOptions options, TextWriter output, int refresh, SceneShots? sceneShots)
     {
+        var askedRate = host.TargetFrameRate;
         var stats = options.FrameStats ? new FrameStats() : null;
         var frames = 0;
         var result = ExitCodes.Ok;
@@ -130,6 +135,11 @@ public static class DesktopGame
             host.RunFrame(Raylib.GetFrameTime());
             if (host.Input.WasKeyPressed(Key.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (host.TargetFrameRate != askedRate && !options.FrameStats)
+            {
+                askedRate = host.TargetFrameRate;
+                Raylib.SetTargetFPS(CappedFrameRate(askedRate, refresh));
+            }
             Raylib.BeginDrawing();
             renderer.Draw();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -137,6 +147,8 @@ public static class DesktopGame
             var done = options.Frames is { } n && frames >= n;
             if (done && options.ScreenshotPath is { } path)
                 result = SaveScreenshot(path, host) ? ExitCodes.Ok : ExitCodes.Failed;
+            if (sceneShots?.Due() is { } scenePath)
+                SaveScreenshot(scenePath, host);
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             if (frames == 1)
@@ -161,8 +173,11 @@ public static class DesktopGame
         return result;
     }
 
+    /// <summary>The rate the game asked for, never past the display's refresh (a loading screen asks for 999).</summary>
+    public static int CappedFrameRate(int asked, int refresh) => asked <= 0 ? refresh : Math.Min(asked, refresh);
+
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG.</summary>
-    private static unsafe bool SaveScreenshot(string path, GameHost host)
+    internal static unsafe bool SaveScreenshot(string path, GameHost host)
     {
         var image = Raylib.LoadImageFromScreen();
         try

@@ -30,6 +30,8 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
             Input.PointerDown(pointer);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             Input.PointerUp(pointer);
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f)
+            Input.Wheel(wheel);
         FeedKeys();
     }
 

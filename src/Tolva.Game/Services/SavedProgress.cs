@@ -129,10 +129,13 @@ public sealed class SavedProgress
     public bool IsUnlocked(int world, int n) => n == 1 || TotalLevelOpen - LevelsPerWorld * (world - 1) >= n;
 
     /// <summary>World 1 is always open; worlds 2, 3 and 4 once more than 60, 120 and 180 levels are open.</summary>
-    public bool IsWorldOpen(int world) => world switch
+    public bool IsWorldOpen(int world) => IsWorldOpen(world, TotalLevelOpen);
+
+    /// <summary>The world gate for a given number of levels open (the title reads it once, when it opens).</summary>
+    public static bool IsWorldOpen(int world, int totalLevelOpen) => world switch
     {
         1 => true,
-        >= 2 and <= WorldCount => TotalLevelOpen > LevelsPerWorld * (world - 1),
+        >= 2 and <= WorldCount => totalLevelOpen > LevelsPerWorld * (world - 1),
         _ => false,
     };
 

@@ -145,6 +145,12 @@ public abstract class GameHost : IDisposable
     /// <summary>True while <see cref="RunFrame"/> runs; scene loads asked for then wait for the frame's end.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// Frames a second the game asks for; 0 leaves it to the backend. The desktop never goes past the
+    /// display's refresh rate, whatever is asked.
+    /// </summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the backend closes the program after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 

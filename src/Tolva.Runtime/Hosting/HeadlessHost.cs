@@ -147,6 +147,13 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the player) for the next frame.</summary>
+    public void Scroll(float notches)
+    {
+        Input.Wheel(notches);
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         Input.KeyDown(key);

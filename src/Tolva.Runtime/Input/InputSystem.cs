@@ -37,6 +37,9 @@ public sealed class InputSystem
 
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches (positive away from the player).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>The pointer in world units through the main camera (the screen position when there is no camera).</summary>
     public Vector2 PointerWorld => _host.Graphics.ScreenToWorld(PointerPosition);
 
@@ -54,6 +57,9 @@ public sealed class InputSystem
 
     public bool WasKeyReleased(Key key) => _released.Contains(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyPressed => _pressed.Count > 0;
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => WasKeyPressed(Key.Escape);
 
@@ -65,6 +71,8 @@ public sealed class InputSystem
 
     public void PointerUp(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerUp, screen, Key.None));
 
+    public void Wheel(float notches) => _queue.Add(new InputEvent(InputEventKind.Wheel, new System.Numerics.Vector2(notches, 0f), Key.None));
+
     public void KeyDown(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyDown, default, key));
 
     public void KeyUp(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyUp, default, key));
@@ -75,6 +83,7 @@ public sealed class InputSystem
         _released.Clear();
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        WheelDelta = 0f;
         if (_queue.Count == 0)
         {
             // Objects move under a still pointer, so hover is kept fresh; until a pointer shows up there is nothing to hover.
@@ -111,6 +120,9 @@ public sealed class InputSystem
             case InputEventKind.KeyUp:
                 if (_down.Remove(e.Key))
                     _released.Add(e.Key);
+                break;
+            case InputEventKind.Wheel:
+                WheelDelta += e.Position.X;
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
@@ -215,5 +227,6 @@ public sealed class InputSystem
         PointerUp,
         KeyDown,
         KeyUp,
+        Wheel,
     }
 }

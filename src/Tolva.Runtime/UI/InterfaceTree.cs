@@ -68,8 +68,10 @@ internal sealed class InterfaceTree(GameHost host)
     {
         if (!e.Visible)
             return;
-        var rect = e.Layout(parentArea, scale);
+        var rect = e.ScaleAboutPivot(e.Layout(parentArea, scale));
+        scale *= MathF.Max(0f, e.LocalScale);
         e.TreeRect = rect;
+        e.TreeScale = scale;
         e.TreeClip = clip;
         e.TreeAlpha = alpha * Math.Clamp(e.Alpha, 0f, 1f);
         _ordered.Add(e);
@@ -82,7 +84,6 @@ internal sealed class InterfaceTree(GameHost host)
     public void Emit(DrawList list)
     {
         Refresh();
-        var scale = UIElement.ScaleFor(host.Screen.Width, host.Screen.Height);
         foreach (var e in _ordered)
         {
             if (e.TreeAlpha <= 0f)
@@ -90,7 +91,7 @@ internal sealed class InterfaceTree(GameHost host)
             list.Clip = e.TreeClip;
             try
             {
-                e.Draw(list, e.TreeRect, scale, e.TreeAlpha);
+                e.Draw(list, e.TreeRect, e.TreeScale, e.TreeAlpha);
             }
             catch (Exception ex) when (!host.RethrowComponentErrors)
             {

@@ -26,6 +26,7 @@ public class UIElement : Component
     internal Rect TreeRect;
     internal Rect? TreeClip;
     internal float TreeAlpha;
+    internal float TreeScale;
 
     /// <summary>Point of the parent's rect (0..1, from its top left) that the element hangs from.</summary>
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
@@ -47,6 +48,12 @@ public class UIElement : Component
 
     /// <summary>A hidden element is neither drawn nor hit, and neither are its children.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Grows or shrinks the element and everything in it about its pivot (1: as laid out). Drawing and hits
+    /// follow; a page that zooms as it slides past, say.
+    /// </summary>
+    public float LocalScale { get; set; } = 1f;
 
     /// <summary>Opacity, multiplied down the hierarchy.</summary>
     public float Alpha { get; set; } = 1f;
@@ -80,7 +87,7 @@ public class UIElement : Component
         get
         {
             var parentRect = ParentElement is { } p ? p.ChildArea(p.ScreenRect) : ScreenArea();
-            return Layout(parentRect, Scale);
+            return ScaleAboutPivot(Layout(parentRect, InheritedScale));
         }
     }
 
@@ -92,6 +99,18 @@ public class UIElement : Component
             var r = ScreenRect;
             return new Vector2(r.Width, r.Height) / Scale;
         }
+    }
+
+    /// <summary>Real pixels per reference pixel that the parent lays this element out with (its ancestors' own scales included).</summary>
+    internal float InheritedScale => ParentElement is { } p ? p.InheritedScale * p.LocalScale : Scale;
+
+    internal Rect ScaleAboutPivot(Rect rect)
+    {
+        if (LocalScale == 1f)
+            return rect;
+        var k = MathF.Max(0f, LocalScale);
+        var pivot = new Vector2(rect.X + Pivot.X * rect.Width, rect.Y + Pivot.Y * rect.Height);
+        return new Rect(pivot.X + (rect.X - pivot.X) * k, pivot.Y + (rect.Y - pivot.Y) * k, rect.Width * k, rect.Height * k);
     }
 
     internal Rect ScreenArea() => new(0f, 0f, Host.Screen.Width, Host.Screen.Height);

@@ -10,6 +10,9 @@ namespace Tolva.Runtime.UI;
 /// began on a button inside it (that button then does not click). On release the strip snaps to the
 /// nearest page, or to the next or previous one after a quick flick. Animations run on real time, so the
 /// interface keeps moving while the game is paused.
+/// With <see cref="SnapsItself"/> off, a page controller does the snapping: on release the strip glides on
+/// while <see cref="Inertia"/> is on, slowing down by <see cref="DecelerationRate"/>, and the controller
+/// moves it through <see cref="ContentX"/>.
 /// </summary>
 public sealed class UIScrollArea : UIElement
 {
@@ -32,6 +35,47 @@ public sealed class UIScrollArea : UIElement
 
     /// <summary>Raised with the new page index when <see cref="PageIndex"/> changes.</summary>
     public event Action<int>? PageChanged;
+
+    /// <summary>Raised when a press turns into a drag.</summary>
+    public event Action? DragBegan;
+
+    /// <summary>Raised when the pointer lets go of a drag.</summary>
+    public event Action? DragEnded;
+
+    /// <summary>The strip snaps to a page on release by itself; off when a page controller snaps it.</summary>
+    public bool SnapsItself { get; set; } = true;
+
+    /// <summary>While on (and the strip snaps not by itself) a released strip glides on at its speed.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Share of the gliding speed kept after one second.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>The content's speed, in reference pixels a second (positive: moving right, towards the first page).</summary>
+    public float Velocity { get; private set; }
+
+    /// <summary>Width of the whole sliding content in reference pixels; null for <see cref="PageCount"/> pages of the area's width.</summary>
+    public float? ContentWidth { get; set; }
+
+    /// <summary>A slide started by <see cref="GoToPage"/> or <see cref="SlideTo"/> is under way.</summary>
+    public bool IsSliding => _animating;
+
+    /// <summary>
+    /// Where the content's left edge sits, in reference pixels from the area's left edge: 0 on the first
+    /// page and negative further on (the negated <see cref="ScrollPosition"/>). Setting it stops a glide.
+    /// </summary>
+    public float ContentX
+    {
+        get => -ScrollPosition;
+        set
+        {
+            ScrollPosition = -value;
+            SetPage(NearestPage());
+        }
+    }
+
+    /// <summary>How far the strip can slide, in reference pixels.</summary>
+    public float MaxScroll => MathF.Max(0f, (ContentWidth ?? Math.Max(1, PageCount) * PageWidth) - PageWidth);
 
     public int PageCount { get; set; } = 1;
 
@@ -68,24 +112,30 @@ public sealed class UIScrollArea : UIElement
     public void GoToPage(int index, bool animate = true)
     {
         index = Math.Clamp(index, 0, Math.Max(0, PageCount - 1));
-        var target = index * PageWidth;
+        SlideTo(index * PageWidth, animate);
+        SetPage(index);
+    }
+
+    /// <summary>Slides the strip to a scroll position (reference pixels from the first page), or puts it there at once.</summary>
+    public void SlideTo(float scrollPosition, bool animate = true)
+    {
+        Velocity = 0f;
         if (animate)
         {
             _animating = true;
             _animFrom = ScrollPosition;
-            _animTo = target;
+            _animTo = scrollPosition;
             _animTime = 0f;
         }
         else
         {
             _animating = false;
-            ScrollPosition = target;
+            ScrollPosition = scrollPosition;
         }
-        SetPage(index);
     }
 
     protected internal override Rect ChildArea(Rect rect) =>
-        new(rect.X - ScrollPosition * Scale, rect.Y, rect.Width * Math.Max(1, PageCount), rect.Height);
+        new(rect.X - ScrollPosition * Scale, rect.Y, ContentWidth is { } w ? w * Scale : rect.Width * Math.Max(1, PageCount), rect.Height);
 
     protected internal override bool ClipsChildren => true;
 
@@ -108,7 +158,6 @@ public sealed class UIScrollArea : UIElement
             _pressScroll = ScrollPosition;
             _pressPage = PageIndex;
             _velocity = 0f;
-            _animating = false;
         }
         if (_tracking)
         {
@@ -116,13 +165,22 @@ public sealed class UIScrollArea : UIElement
             {
                 var dx = (x - _pressX) / scale;
                 if (!IsDragging && MathF.Abs(dx) >= DragThreshold)
+                {
                     IsDragging = true;
+                    // The drag takes the strip from wherever a slide or a glide had brought it.
+                    _animating = false;
+                    _pressX = x;
+                    _pressScroll = ScrollPosition;
+                    dx = 0f;
+                    DragBegan?.Invoke();
+                }
                 if (IsDragging)
                 {
                     ScrollPosition = Resist(_pressScroll - dx);
                     // Smoothed speed of the strip; standing still before letting go calms it down.
                     if (dt > 0f)
                         _velocity = 0.5f * _velocity + 0.5f * (-(x - _lastX) / scale / dt);
+                    Velocity = -_velocity;
                 }
                 _lastX = x;
             }
@@ -132,8 +190,25 @@ public sealed class UIScrollArea : UIElement
                 if (IsDragging)
                 {
                     IsDragging = false;
-                    Snap();
+                    if (SnapsItself)
+                        Snap();
+                    DragEnded?.Invoke();
                 }
+            }
+        }
+        if (!SnapsItself && !IsDragging && !_animating)
+        {
+            if (Inertia && dt > 0f && Velocity != 0f)
+            {
+                ScrollPosition -= Velocity * dt;
+                Velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
+                if (MathF.Abs(Velocity) < 1f)
+                    Velocity = 0f;
+                SetPage(NearestPage());
+            }
+            else if (!Inertia)
+            {
+                Velocity = 0f;
             }
         }
         if (_animating)
@@ -150,6 +225,8 @@ public sealed class UIScrollArea : UIElement
         }
     }
 
+    private int NearestPage() => Math.Clamp((int)MathF.Round(ScrollPosition / PageWidth), 0, Math.Max(0, PageCount - 1));
+
     private void Snap()
     {
         var page = PageWidth;
@@ -164,7 +241,7 @@ public sealed class UIScrollArea : UIElement
     /// <summary>Past either end the strip follows the pointer only partly, as if on a rubber band.</summary>
     private float Resist(float position)
     {
-        var max = Math.Max(0, PageCount - 1) * PageWidth;
+        var max = MaxScroll;
         if (position < 0f)
             return position * 0.35f;
         if (position > max)

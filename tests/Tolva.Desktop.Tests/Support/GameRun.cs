@@ -44,6 +44,13 @@ public sealed record GameRun(int ExitCode, string Output, string Error)
         {
             whileRunning?.Invoke(process);
         }
+        catch
+        {
+            // What the script found wrong is the news, not that the game then ran on until the timeout.
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            throw;
+        }
         finally
         {
             if (!process.WaitForExit(timeout ?? DefaultTimeout))

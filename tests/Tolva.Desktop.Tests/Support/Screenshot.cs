@@ -63,4 +63,25 @@ public sealed unsafe class Screenshot
         }
         return sum / n;
     }
+
+    /// <summary>
+    /// How many different colours (to 5 bits a channel) a grid of samples finds: a drawn screen with
+    /// shapes, text and gradients has dozens, a cleared or stuck window one or two.
+    /// </summary>
+    public int DistinctColours(int step = 12)
+    {
+        var seen = new HashSet<int>();
+        for (var y = step / 2; y < Height; y += step)
+        {
+            for (var x = step / 2; x < Width; x += step)
+            {
+                var c = this[x, y];
+                seen.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+            }
+        }
+        return seen.Count;
+    }
+
+    /// <summary>Mean absolute difference per channel between two whole pictures of the same size.</summary>
+    public double Difference(Screenshot other) => DifferenceAround(other, Width / 2, Height / 2, Math.Max(Width, Height) / 2);
 }

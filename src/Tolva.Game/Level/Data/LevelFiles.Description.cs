@@ -30,6 +30,7 @@ public static partial class LevelFiles
             HexTile = BoardVisuals.HexTile,
             Layout = arrays,
             StartAtOnce = true,
+            Goals = data.Goals is { IsEmpty: false } goals ? goals.Apply : null,
             ExtraComponents = LevelDemos.PlayComponents,
         };
     }
