@@ -53,6 +53,7 @@ public sealed class FrontEndFlowTests
         var run = GameRun.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--screenshot-scenes", shots], whileRunning: game =>
         {
             var window = XDoTool.Window(game);
+            GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
             XDoTool.Run("windowfocus", "--sync", window);
             // The loading screen's wait: 5 to 15 seconds on a first run.
             GameLog.WaitFor(log, "Scene 'Start' loaded.", Patience);
@@ -67,8 +68,10 @@ public sealed class FrontEndFlowTests
             GameLog.WaitFor(log, "Scene 'Level 1' loaded.", Patience);
             Thread.Sleep(1500);
             Drag(window, cells[2, 0], cells[3, 0]);
-            GameLog.WaitFor(log, "Level won", Patience);
-            // The verdict shows for a few seconds, then the map again.
+            // The won menu keeps the star as it shows; the back key leads from it to the map.
+            GameLog.WaitFor(log, "Level 1 won with", Patience);
+            Thread.Sleep(600);
+            Key("Escape");
             GameLog.WaitFor(log, "Scene 'Maps 1' loaded.", Patience, times: 2);
             Thread.Sleep(900);
             // Back: the map goes to the title, whose start panel takes one press and quits on the next.

@@ -12,8 +12,8 @@ public sealed class LoadThisLevel : Component
 
     protected override void OnClick() => Open(Host, sceneName);
 
-    /// <summary>Loads a scene by name, or logs why not and stays.</summary>
-    public static bool Open(Runtime.Hosting.GameHost host, string sceneName)
+    /// <summary>Loads a scene by name (at once, or without blocking), or logs why not and stays.</summary>
+    public static bool Open(Runtime.Hosting.GameHost host, string sceneName, bool background = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!host.Scenes.IsRegistered(sceneName))
@@ -21,7 +21,10 @@ public sealed class LoadThisLevel : Component
             host.Log.Error($"No scene named '{sceneName}' is registered; the button stays on '{host.Scenes.Current.Name}'.");
             return false;
         }
-        host.Scenes.Load(sceneName);
+        if (background)
+            host.Scenes.LoadInBackground(sceneName);
+        else
+            host.Scenes.Load(sceneName);
         return true;
     }
 }

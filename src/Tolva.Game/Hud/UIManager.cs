@@ -251,6 +251,8 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             buyItemMenu.Close_Button();
         else if (pauseMenu.ActiveSelf)
             ResmumeButton();
+        else if (completeMenu.ActiveSelf || gameOverMenu.ActiveSelf)
+            GoHome(Host);
         else if (!timeOffMenu.IsOpen)
             PauseButton();
     }
@@ -310,11 +312,13 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             Host.Scenes.LoadInBackground(Host.Scenes.Current.Name);
     }
 
-    /// <summary>Loads "Start", or the first scene of the game while there is no title screen.</summary>
+    /// <summary>Leaves a numbered level for its world's map, and any other level for "Start".</summary>
     public static void GoHome(Runtime.Hosting.GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.LoadInBackground(host.Scenes.IsRegistered(StartScene) ? StartScene : Demo.DemoScene.SceneName);
+        var level = host.Scenes.CurrentBuildIndex;
+        var map = SavedProgress.IsLevelNumber(level) ? FrontEnd.FrontEndScenes.Map(SavedProgress.WorldOf(level)) : StartScene;
+        FrontEnd.LoadThisLevel.Open(host, host.Scenes.IsRegistered(map) ? map : StartScene, background: true);
     }
 
     // ---- switches ----

@@ -64,6 +64,7 @@ public sealed class WinMenu : LevelMenu
             return;
         }
         Progress.LevelWon(levelNumber, earned);
+        Host.Log.Info($"Level {levelNumber} won with {earned} star{(earned == 1 ? "" : "s")}: {Progress.Stars(levelNumber)} kept, {Progress.TotalLevelOpen} levels open.");
     }
 
     public void Next_Button()

@@ -3,7 +3,6 @@ using Tolva.Game.FrontEnd;
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Input;
-using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Tests.FrontEnd;
 
@@ -22,16 +21,15 @@ public sealed class PathTests
 
         run.Tap(run.Find<LevelManager>("LevelManager").Buttons[0].Button!);
         run.WaitFor("Level 1");
-        var goals = run.Find<WinningConditions>(TolvaUtils.gmPanelName);
         run.Host.RunFor(0.5);
-        goals.GameOverMenu();
-        run.Host.Step();
-        // Saved at the verdict, before the map opens.
+        run.Find<WinningConditions>(TolvaUtils.gmPanelName).GameOverMenu();
+        Assert.True(run.Host.RunUntil(() => run.Host.Scenes.Find("Complete Menu") is not null, 10), "the won menu shows");
         Assert.Equal(1, run.Store.GetInt("Level1"));
         Assert.Equal(2, run.Store.GetInt("TotalLevelOpen"));
-        Assert.Equal("Level 1", run.Scene);
 
-        run.WaitFor(FrontEndScenes.Map(1), LevelFlow.VerdictSeconds + 0.5);
+        // From the won menu the back key leads to the level's map.
+        run.Key(Key.Escape);
+        run.WaitFor(FrontEndScenes.Map(1));
         var buttons = run.Find<LevelManager>("LevelManager").Buttons;
         Assert.Equal(1, buttons[0].StarsShown);
         Assert.Equal(1, buttons[1].unlocked);
@@ -40,21 +38,23 @@ public sealed class PathTests
     }
 
     [Fact]
-    public void A_tap_after_the_verdict_goes_back_to_the_map_at_once()
+    public void The_won_menus_home_button_leads_to_the_map_of_the_levels_world()
     {
         using var run = new FrontEndRun(saved: s => s.SetInt("PrivacyPolicy", 1), levels: [61]);
         run.Open("Level 61");
+        run.Host.RunFor(0.5);
         run.Find<WinningConditions>(TolvaUtils.gmPanelName).GameOverMenu();
-        run.Host.RunFor(LevelFlow.VerdictGuardSeconds + 0.1);
-        run.Host.Tap(new System.Numerics.Vector2(270, 480));
-        run.WaitFor(FrontEndScenes.Map(2), 0.3);
+        Assert.True(run.Host.RunUntil(() => run.Host.Scenes.Find("Complete Menu") is not null, 10));
+        Game.Hud.UIManager.GoHome(run.Host);
+        run.WaitFor(FrontEndScenes.Map(2));
         Assert.Equal(62, run.Store.GetInt("TotalLevelOpen"));
     }
 
     [Fact]
-    public void Escape_steps_back_one_screen_everywhere_and_in_a_level_first_puts_a_picked_piece_down()
+    public void Escape_steps_back_one_screen_everywhere_and_in_a_level_without_menus_first_puts_a_picked_piece_down()
     {
-        using var run = new FrontEndRun(saved: s => s.SetInt("PrivacyPolicy", 1), levels: [1]);
+        using var run = new FrontEndRun(saved: s => s.SetInt("PrivacyPolicy", 1));
+        LevelSceneBuilder.Register(run.Host, "Level 1", 1, FrontEndRun.Level(1) with { Goals = null, StartAtOnce = true });
         run.Open(run.First);
         run.Key(Key.Space);
         run.WaitFor(FrontEndScenes.Start);
