@@ -41,7 +41,7 @@ public static class TolvaCommandLine
     {
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Folder for saved progress and the log (default: $XDG_DATA_HOME/tolva, else ~/.local/share/tolva).",
+            Description = "Folder for the saved settings and the log, tolva.log (the previous run's is kept as tolva.log.1) (default: $XDG_DATA_HOME/tolva, else ~/.local/share/tolva).",
             HelpName = "DIR",
         };
         dataDir.Validators.Add(r =>
@@ -85,7 +85,7 @@ public static class TolvaCommandLine
         string[] samples = [.. GoalSamples.All.Select(s => s.Key)];
         var levelDemo = new Option<string>("--level-demo")
         {
-            Description = "Open a demo board straight into play instead of the title: square (9 x 9) or hex (hexagonal), each with a few walls; "
+            Description = "Open a demo board straight into play instead of the tap demo: square (9 x 9) or hex (hexagonal), each with a few walls; "
                 + "or a sample level with goals: moves, time, treasure, colours (no limit), targets, rush.",
             HelpName = "square|hex|" + string.Join('|', samples),
         };
@@ -138,7 +138,7 @@ public static class TolvaCommandLine
         };
         var frameStats = new Option<bool>("--frame-stats")
         {
-            Description = "Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit.",
+            Description = $"Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit (the first {FrameStats.WarmUpFrames} frames are warm-up and left out).",
         };
 
         var noAds = new Option<bool>("--no-ads") { Description = "Show no cards between levels and no banner (reward cards for coins stay)." };
@@ -148,7 +148,7 @@ public static class TolvaCommandLine
             HelpName = "normal|fail|unavailable",
         };
         ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
-        var root = new RootCommand("Tolva, a match-3 puzzle game. Without a command, plays the game in a window.")
+        var root = new RootCommand("Tolva, a match-3 puzzle game, still being built. Without a command it opens its window on a demo of the gems that answers taps; --level-demo or --level opens a board to play.")
         {
             dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads, level, open, allowErase, sceneShots, levels,
         };
