@@ -435,13 +435,13 @@ public class Board
     public void convertToSpecial(PieceDefinition newPd)
     {
         ArgumentNullException.ThrowIfNull(newPd);
-        Convert(newPd, null, 0, 2);
+        Convert(newPd, null, BoomCounter.HorizontalLine, BoomCounter.Bomb);
     }
 
     public void convertToSpecial(PieceDefinition newPd, int newSlotNum)
     {
         ArgumentNullException.ThrowIfNull(newPd);
-        Convert(newPd, newSlotNum, 3, 4);
+        Convert(newPd, newSlotNum, BoomCounter.SpecialFive, BoomCounter.SpecialSix);
     }
 
     // An empty cell has no piece to turn into anything: converting it would put a special on a cell that had none.

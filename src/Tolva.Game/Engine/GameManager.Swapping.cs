@@ -82,28 +82,29 @@ public sealed partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        // The counted specials: horizontal line 0, vertical line 1, bomb 2, special five 3.
+        // The specials whose swaps are counted: the two lines, the bomb and the special five.
         var i = CountedSpecial(a);
         var j = CountedSpecial(b);
-        if (i < 0 || j < 0)
+        if (i == BoomCounter.None || j == BoomCounter.None)
             return;
         var (lo, hi) = i <= j ? (i, j) : (j, i);
         var counter = (lo, hi) switch
         {
-            (0, 1) => 5,
-            (0, 2) or (1, 2) => 6,
-            (2, 2) => 7,
-            (0, 3) => 8,
-            (1, 3) => 9,
-            (2, 3) => 10,
-            (3, 3) => 11,
-            _ => -1,
+            (BoomCounter.HorizontalLine, BoomCounter.VerticalLine) => BoomCounter.LineAndLine,
+            (BoomCounter.HorizontalLine, BoomCounter.Bomb) or (BoomCounter.VerticalLine, BoomCounter.Bomb) => BoomCounter.BombAndLine,
+            (BoomCounter.Bomb, BoomCounter.Bomb) => BoomCounter.BombAndBomb,
+            (BoomCounter.HorizontalLine, BoomCounter.SpecialFive) => BoomCounter.FiveAndHorizontal,
+            (BoomCounter.VerticalLine, BoomCounter.SpecialFive) => BoomCounter.FiveAndVertical,
+            (BoomCounter.Bomb, BoomCounter.SpecialFive) => BoomCounter.FiveAndBomb,
+            (BoomCounter.SpecialFive, BoomCounter.SpecialFive) => BoomCounter.FiveAndFive,
+            _ => BoomCounter.None,
         };
-        if (counter >= 0 && TolvaUtils.wc is { } goals && counter < goals.numBoom.Length)
+        if (counter != BoomCounter.None && TolvaUtils.wc is { } goals && counter < goals.numBoom.Length)
             goals.numBoom[counter]++;
     }
 
-    private static int CountedSpecial(PieceDefinition kind) => kind.SpecialCounterIndex is >= 0 and <= 3 ? kind.SpecialCounterIndex : -1;
+    private static int CountedSpecial(PieceDefinition kind) =>
+        kind.SpecialCounterIndex is >= BoomCounter.HorizontalLine and <= BoomCounter.SpecialFive ? kind.SpecialCounterIndex : BoomCounter.None;
 
     /// <summary>Swaps two pieces; the swap stays when a line runs through one of the cells, otherwise it moves back.</summary>
     private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2)

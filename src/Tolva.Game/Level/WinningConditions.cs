@@ -101,7 +101,7 @@ public sealed partial class WinningConditions : Component, IWinningConditions
     /// <summary>Multi-target amounts by slot: specials made 0-4, special pairs swapped 5-11, treasures 13-16, colours 17-22.</summary>
     public int[] boomToGet { get; } = new int[MultiTargetSlots];
 
-    public int[] numBoom { get; } = new int[12];
+    public int[] numBoom { get; } = new int[BoomCounter.Count];
 
     public bool collectedAllBoom { get; set; }
 

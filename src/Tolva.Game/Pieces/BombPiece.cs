@@ -17,7 +17,7 @@ public class BombPiece : PieceDefinition
 
     public BombPiece() => isSpecial = true;
 
-    public override int SpecialCounterIndex => 2;
+    public override int SpecialCounterIndex => BoomCounter.Bomb;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)

@@ -10,7 +10,7 @@ namespace Tolva.Game.Pieces;
 /// </summary>
 public class HorizontalPiece : LinePieceKind
 {
-    public override int SpecialCounterIndex => 0;
+    public override int SpecialCounterIndex => BoomCounter.HorizontalLine;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)

@@ -52,7 +52,7 @@ public abstract class PieceDefinition : Component
     /// The counter of specials made that a conversion into this kind raises: horizontal 0, vertical 1,
     /// bomb 2, special five 3, special six 4; -1 for kinds that are not counted.
     /// </summary>
-    public virtual int SpecialCounterIndex => -1;
+    public virtual int SpecialCounterIndex => BoomCounter.None;
 
     /// <summary>
     /// Whether the lines around the cell (each empty or of two cells or more, the cell itself in none)

@@ -19,7 +19,7 @@ public class SpecialFive : PieceDefinition
 
     public SpecialFive() => isSpecial = true;
 
-    public override int SpecialCounterIndex => 3;
+    public override int SpecialCounterIndex => BoomCounter.SpecialFive;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)

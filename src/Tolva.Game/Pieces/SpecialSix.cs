@@ -16,7 +16,7 @@ public class SpecialSix : PieceDefinition
 
     public SpecialSix() => isSpecial = true;
 
-    public override int SpecialCounterIndex => 4;
+    public override int SpecialCounterIndex => BoomCounter.SpecialSix;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)

@@ -9,7 +9,7 @@ namespace Tolva.Game.Pieces;
 /// </summary>
 public class VerticalPiece : LinePieceKind
 {
-    public override int SpecialCounterIndex => 1;
+    public override int SpecialCounterIndex => BoomCounter.VerticalLine;
 
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
