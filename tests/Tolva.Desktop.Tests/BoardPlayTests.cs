@@ -14,6 +14,10 @@ public sealed partial class BoardPlayTests
     private const int Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    // The game stops (and takes its screenshot) in the frame the board settles after the move; the frame
+    // count is only a limit.
+    private const string AfterOneMove = "Board settled after 1 moves";
+
     [WindowFact]
     public void A_real_drag_onto_a_neighbour_that_makes_a_line_swaps_the_pieces_and_the_cleared_cells_refill()
     {
@@ -21,7 +25,7 @@ public sealed partial class BoardPlayTests
         var layout = LevelDemoLayout.Build(LevelDemoLayout.SceneFor("square"), Width, Height);
         var shot = dir.File("after-drag.png");
         var log = Path.Combine(dir.Path, "tolva.log");
-        string[] args = ["--data-dir", dir.Path, "--seed", "77", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1800"];
+        string[] args = ["--data-dir", dir.Path, "--seed", "77", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1800", "--quit-when", AfterOneMove];
 
         Settled? first = null;
         var run = GameRun.Start(args, whileRunning: game =>
@@ -79,7 +83,7 @@ public sealed partial class BoardPlayTests
         using var dir = new TempFolder();
         var shot = dir.File("after-keys.png");
         var log = Path.Combine(dir.Path, "tolva.log");
-        string[] args = ["--data-dir", dir.Path, "--seed", "78", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1500"];
+        string[] args = ["--data-dir", dir.Path, "--seed", "78", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1500", "--quit-when", AfterOneMove];
 
         var run = GameRun.Start(args, whileRunning: game =>
         {

@@ -44,7 +44,7 @@ public sealed class CommandLineTests
     {
         var run = GameRun.Start(["--help"]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--seed", "--mute", "--screenshot", "--frames", "--frame-stats" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--seed", "--mute", "--screenshot", "--frames", "--quit-when", "--frame-stats" })
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
     }
 

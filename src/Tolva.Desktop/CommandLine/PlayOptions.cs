@@ -23,6 +23,9 @@ public sealed record PlayOptions
 
     public bool FrameStats { get; init; }
 
+    /// <summary>Stop after the first frame in which the log writes a line containing this; null to ignore the log.</summary>
+    public string? QuitWhen { get; init; }
+
     /// <summary>True: no interstitials and no banner; null: as the saved settings say.</summary>
     public bool? NoAds { get; init; }
 

@@ -141,6 +141,17 @@ public static class TolvaCommandLine
             Description = $"Run without a frame cap and print frame-time percentiles and managed bytes allocated per frame on exit (the first {FrameStats.WarmUpFrames} frames are warm-up and left out).",
         };
 
+        var quitWhen = new Option<string>("--quit-when")
+        {
+            Description = "Stop after the first frame in which the log writes a line containing TEXT (with --screenshot, the window is saved then); --frames N stays the limit.",
+            HelpName = "TEXT",
+        };
+        quitWhen.Validators.Add(r =>
+        {
+            if (string.IsNullOrEmpty(r.GetValueOrDefault<string>()))
+                r.AddError("--quit-when needs the text to wait for.");
+        });
+
         var noAds = new Option<bool>("--no-ads") { Description = "Show no cards between levels and no banner (reward cards for coins stay)." };
         var ads = new Option<string>("--ads")
         {
@@ -150,7 +161,7 @@ public static class TolvaCommandLine
         ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
         var root = new RootCommand("Tolva, a match-3 puzzle game, still being built. Without a command it opens its window on a demo of the gems that answers taps; --level-demo or --level opens a board to play.")
         {
-            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, frameStats, levelDemo, noAds, ads, level, open, allowErase, sceneShots, levels,
+            dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, quitWhen, frameStats, levelDemo, noAds, ads, level, open, allowErase, sceneShots, levels,
         };
         root.Subcommands.Add(Tools.BotCommand.Build(output, error, WholeNumber));
         root.Subcommands.Add(LevelCommands.Validate(output, error));
@@ -161,10 +172,11 @@ public static class TolvaCommandLine
                 c.AddError("--windowed and --fullscreen cannot be used together.");
             var hasShot = c.GetResult(screenshot) is not null;
             var hasFrames = c.GetResult(frames) is not null;
-            if (hasShot && !hasFrames)
-                c.AddError("--screenshot needs --frames N (how many frames to render first).");
-            if (hasFrames && !hasShot && c.GetResult(frameStats) is null)
-                c.AddError("--frames needs --screenshot PATH or --frame-stats.");
+            var hasQuit = c.GetResult(quitWhen) is not null;
+            if (hasShot && !hasFrames && !hasQuit)
+                c.AddError("--screenshot needs --frames N (how many frames to render first) or --quit-when TEXT.");
+            if (hasFrames && !hasShot && !hasQuit && c.GetResult(frameStats) is null)
+                c.AddError("--frames needs --screenshot PATH, --quit-when TEXT or --frame-stats.");
             if (c.GetResult(level) is not null && c.GetResult(levelDemo) is not null)
                 c.AddError("--level and --level-demo cannot be used together.");
             if (c.GetResult(open) is not null && c.GetResult(levelDemo) is not null)
@@ -219,6 +231,7 @@ public static class TolvaCommandLine
                 ScreenshotPath = parse.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 FrameStats = parse.GetValue(frameStats),
+                QuitWhen = parse.GetValue(quitWhen),
                 NoAds = parse.GetValue(noAds) ? true : null,
                 AdsMode = parse.GetValue(ads) switch
                 {

@@ -128,6 +128,11 @@ public static class DesktopGame
         var result = ExitCodes.Ok;
         var last = Stopwatch.GetTimestamp();
         var started = last;
+        // --quit-when: the frame in which the log says what a test or a script waits for is the last one.
+        var heard = false;
+        if (options.QuitWhen is { } awaited)
+            host.Log.AddSink(e => heard |= e.Message.Contains(awaited, StringComparison.Ordinal));
+        var shot = false;
         while (!s_stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -144,9 +149,12 @@ public static class DesktopGame
             renderer.Draw();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             frames++;
-            var done = options.Frames is { } n && frames >= n;
+            var done = (options.Frames is { } n && frames >= n) || heard;
             if (done && options.ScreenshotPath is { } path)
+            {
                 result = SaveScreenshot(path, host) ? ExitCodes.Ok : ExitCodes.Failed;
+                shot = true;
+            }
             if (sceneShots?.Due() is { } scenePath)
                 SaveScreenshot(scenePath, host);
             Raylib.EndDrawing();
@@ -158,9 +166,11 @@ public static class DesktopGame
             if (done)
                 break;
         }
-        if (options.ScreenshotPath is not null && frames < options.Frames)
+        if (options.ScreenshotPath is not null && !shot)
         {
-            host.Log.Error($"The window was closed after {frames} of {options.Frames} frames, before the screenshot.");
+            host.Log.Error(options.Frames is { } limit
+                ? $"The window was closed after {frames} of {limit} frames, before the screenshot."
+                : $"The window was closed after {frames} frames, before the screenshot.");
             result = ExitCodes.Failed;
         }
         if (stats is not null)
