@@ -34,7 +34,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void The_first_step_runs_inside_the_starting_call_up_to_the_first_wait()
+    public void The_first_step_runs_inside_the_starting_call_up_to_the_first_wait_and_the_rest_after_it()
     {
         var routine = _owner.StartRoutine("r", Steps("r", 2));
         Assert.Equal(["r0"], _j);
@@ -46,6 +46,14 @@ public sealed class RoutineTests : IDisposable
         var quick = _owner.StartRoutine("quick", Steps("q", 0));
         Assert.True(quick.IsDone);
         Assert.Contains("q end", _j);
+
+        // After a wait of seconds, the rest runs once they have passed, not before.
+        _owner.StartRoutine("slow", Steps("s", 1, () => new WaitForSeconds(0.5f)));
+        Assert.Contains("s0", _j);
+        _host.RunFor(0.45);
+        Assert.DoesNotContain("s end", _j);
+        _host.RunFor(0.1);
+        Assert.Contains("s end", _j);
     }
 
     [Fact]
