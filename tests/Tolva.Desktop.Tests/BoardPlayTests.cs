@@ -69,7 +69,7 @@ public sealed partial class BoardPlayTests
                 if (colour < 0)
                     continue; // a treasure or another kind: not a gem colour
                 var c = layout.Centres[x, y];
-                var seen = MajorityColour(picture, (int)c.X, (int)c.Y, 3);
+                var seen = GemColours.Majority(picture, (int)c.X, (int)c.Y, 3);
                 if (seen != colour)
                     wrong.AppendLine(CultureInfo.InvariantCulture, $"cell ({x}, {y}): the log says {letter}, the window shows colour {seen}");
             }
@@ -148,19 +148,4 @@ public sealed partial class BoardPlayTests
 
     [GeneratedRegex(@"Board settled after (?<moves>\d+) moves; a move: \((?<fx>\d+), (?<fy>\d+)\) -> \((?<tx>\d+), (?<ty>\d+)\); board: (?<board>[^\r\n]+)")]
     private static partial Regex SettledLine();
-
-    private static int MajorityColour(Screenshot picture, int cx, int cy, int radius)
-    {
-        var votes = new Dictionary<int, int>();
-        for (var y = cy - radius; y <= cy + radius; y++)
-        {
-            for (var x = cx - radius; x <= cx + radius; x++)
-            {
-                var p = picture[x, y];
-                var c = GemColours.Classify(p.R, p.G, p.B);
-                votes[c] = votes.GetValueOrDefault(c) + 1;
-            }
-        }
-        return votes.MaxBy(v => v.Value).Key;
-    }
 }

@@ -34,6 +34,23 @@ public static class GemColours
         return best;
     }
 
+    /// <summary>The gem colour most pixels show in the square of the given radius around a point.</summary>
+    public static int Majority(Screenshot picture, int cx, int cy, int radius)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var votes = new Dictionary<int, int>();
+        for (var y = cy - radius; y <= cy + radius; y++)
+        {
+            for (var x = cx - radius; x <= cx + radius; x++)
+            {
+                var p = picture[x, y];
+                var c = Classify(p.R, p.G, p.B);
+                votes[c] = votes.GetValueOrDefault(c) + 1;
+            }
+        }
+        return votes.MaxBy(v => v.Value).Key;
+    }
+
     public static (double Hue, double Saturation, double Value) Hsv(byte r, byte g, byte b)
     {
         double rf = r / 255.0, gf = g / 255.0, bf = b / 255.0;
