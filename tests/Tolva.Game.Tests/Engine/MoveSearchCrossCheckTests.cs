@@ -30,38 +30,25 @@ public sealed class MoveSearchCrossCheckTests
         public override bool isMatchable(SubBoardPanel sbp) => false;
     }
 
-    private static readonly BoardDirection[] SquareSides = [BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left, BoardDirection.Right];
-
-    private static readonly BoardDirection[] HexSides =
-        [BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomRight];
-
     private static LevelDescription RandomLevel(BoardType type, int seed)
     {
         var rnd = new Random(seed);
-        int w = rnd.Next(4, 8), h = rnd.Next(4, 8), colours = rnd.Next(3, 10);
-        var cells = new List<CellDesign>();
-        for (var x = 0; x < w; x++)
+        var colours = 0;
+        var board = RandomBoard.Draw(type, rnd, (x, y) =>
         {
-            for (var y = 0; y < h; y++)
-            {
-                var roll = rnd.Next(100);
-                // 1 combining special, 2 special that combines with nothing; panels 1 lock, 2 hole.
-                var kind = roll < 8 ? 1 : roll < 12 ? 2 : 0;
-                var panel = rnd.Next(100);
-                IReadOnlyList<PanelLayer>? layers = panel < 8 ? [new PanelLayer(1, 1)] : panel < 12 ? [new PanelLayer(2, 1)] : null;
-                cells.Add(new CellDesign(x, y, rnd.Next(colours), kind, layers));
-            }
-        }
-        var sides = type == BoardType.Square ? SquareSides : HexSides;
-        var walls = new List<WallDesign>();
-        for (var i = rnd.Next(0, w * h / 3); i > 0; i--)
-            walls.Add(new WallDesign(rnd.Next(w), rnd.Next(h), sides[rnd.Next(sides.Length)], rnd.Next(3)));
+            var roll = rnd.Next(100);
+            // 1 combining special, 2 special that combines with nothing; panels 1 lock, 2 hole.
+            var kind = roll < 8 ? 1 : roll < 12 ? 2 : 0;
+            var panel = rnd.Next(100);
+            IReadOnlyList<PanelLayer>? layers = panel < 8 ? [new PanelLayer(1, 1)] : panel < 12 ? [new PanelLayer(2, 1)] : null;
+            return new CellDesign(x, y, rnd.Next(colours), kind, layers);
+        }, (x, y, side) => new WallDesign(x, y, side, rnd.Next(3)), afterSize: () => colours = rnd.Next(3, 10));
         return new LevelDescription
         {
             Name = "Cross-check",
             BoardType = type,
-            Width = w,
-            Height = h,
+            Width = board.Width,
+            Height = board.Height,
             Colours = colours,
             PieceKinds =
             [
@@ -74,8 +61,8 @@ public sealed class MoveSearchCrossCheckTests
             SquareTile = BoardVisuals.SquareTile,
             AltSquareTile = BoardVisuals.AltSquareTile,
             HexTile = BoardVisuals.HexTile,
-            Cells = cells,
-            Walls = walls,
+            Cells = board.Cells,
+            Walls = board.Walls,
         };
     }
 

@@ -26,41 +26,27 @@ public sealed class SoakTests
     private const int Rock = 1;
     private const int Lock = 2;
 
-    private static readonly BoardDirection[] SquareSides = [BoardDirection.Top, BoardDirection.Bottom, BoardDirection.Left, BoardDirection.Right];
-
-    private static readonly BoardDirection[] HexSides =
-        [BoardDirection.Top, BoardDirection.Bottom, BoardDirection.TopLeft, BoardDirection.TopRight, BoardDirection.BottomLeft, BoardDirection.BottomRight];
-
     // A small board drawn from the seed: a few rocks, locks and walls of one to three strengths, a few
     // stand-in specials that fire when swapped with each other, and a few line pieces, bombs, special
     // fives and sixes.
     private static LevelDescription Level(BoardType type, Gravity gravity, bool appear, bool pooling, int seed)
     {
         var rnd = new Random(seed);
-        int w = rnd.Next(4, 8), h = rnd.Next(4, 8);
-        var cells = new List<CellDesign>();
-        for (var x = 0; x < w; x++)
+        var board = RandomBoard.Draw(type, rnd, (x, y) =>
         {
-            for (var y = 0; y < h; y++)
-            {
-                // A few stand-in specials, and a few of every real special kind.
-                var roll = rnd.Next(100);
-                var kind = roll < 6 ? 1 : roll < 12 ? 2 + rnd.Next(5) : 0;
-                var panel = rnd.Next(100);
-                IReadOnlyList<PanelLayer>? layers = panel < 7 ? [new PanelLayer(Rock, 1)] : panel < 13 ? [new PanelLayer(Lock, 1)] : null;
-                cells.Add(new CellDesign(x, y, -1, kind, layers));
-            }
-        }
-        var sides = type == BoardType.Square ? SquareSides : HexSides;
-        var walls = new List<WallDesign>();
-        for (var i = rnd.Next(0, w * h / 3); i > 0; i--)
-            walls.Add(new WallDesign(rnd.Next(w), rnd.Next(h), sides[rnd.Next(sides.Length)], 0, rnd.Next(1, 4)));
+            // A few stand-in specials, and a few of every real special kind.
+            var roll = rnd.Next(100);
+            var kind = roll < 6 ? 1 : roll < 12 ? 2 + rnd.Next(5) : 0;
+            var panel = rnd.Next(100);
+            IReadOnlyList<PanelLayer>? layers = panel < 7 ? [new PanelLayer(Rock, 1)] : panel < 13 ? [new PanelLayer(Lock, 1)] : null;
+            return new CellDesign(x, y, -1, kind, layers);
+        }, (x, y, side) => new WallDesign(x, y, side, 0, rnd.Next(1, 4)));
         return new LevelDescription
         {
             Name = "Soak",
             BoardType = type,
-            Width = w,
-            Height = h,
+            Width = board.Width,
+            Height = board.Height,
             Colours = rnd.Next(4, 7),
             UsingPoolManager = pooling,
             StartAtOnce = true,
@@ -71,8 +57,8 @@ public sealed class SoakTests
             SquareTile = BoardVisuals.SquareTile,
             AltSquareTile = BoardVisuals.AltSquareTile,
             HexTile = BoardVisuals.HexTile,
-            Cells = cells,
-            Walls = walls,
+            Cells = board.Cells,
+            Walls = board.Walls,
             Settings = gm =>
             {
                 gm.currentGravity = gravity;
