@@ -37,11 +37,13 @@ public static class DesktopGame
         if (options.SceneShotsDirectory is { } scenesDir && !TryCreateDirectory(scenesDir, "the screens' picture folder", error))
             return ExitCodes.Failed;
         // raylib kills the process when it cannot reach a display, so this check comes before any window call.
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        if (DisplayProbe.WhyNoDisplay(out var heldDisplay) is { } why)
         {
             error.WriteLine($"tolva: cannot open a window: {why}. {DisplayProbe.Advice}");
             return ExitCodes.Failed;
         }
+        // Held for the run, so the X server does not reset between the check and the window.
+        using var display = heldDisplay;
 
         using var logFile = new FileLogSink(options.DataDirectory, error);
         // raylib's own chatter (which driver, which sound backend) stays out of the player's terminal; its warnings do not.

@@ -10,9 +10,14 @@ public static partial class DisplayProbe
 {
     public const string Advice = "Run it in a graphical session, or under xvfb-run.";
 
-    /// <summary>Null when a window can be opened, else the reason in a few words.</summary>
-    public static string? WhyNoDisplay()
+    /// <summary>
+    /// Null when a window can be opened, else the reason in a few words. The probe's connection stays open
+    /// until it is disposed: an X server with no client left resets, and a window opened during the reset
+    /// fails to connect (raylib then takes the process down), so the connection is held while the game runs.
+    /// </summary>
+    public static string? WhyNoDisplay(out IDisposable? connection)
     {
+        connection = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -25,7 +30,7 @@ public static partial class DisplayProbe
             var handle = XOpenDisplay(null);
             if (handle == IntPtr.Zero)
                 return $"cannot connect to the X display '{display}'";
-            _ = XCloseDisplay(handle);
+            connection = new Connection(handle);
             return null;
         }
         catch (DllNotFoundException)
@@ -43,4 +48,17 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero)
+                return;
+            _ = XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
+        }
+    }
 }
