@@ -113,6 +113,9 @@ public class PortalA : PanelDefinition
         {
             Host.Tweens.CancelAll(visual);
             visual.Transform.Position = b.position with { Z = visual.Transform.Position.Z };
+            // Presses on the visual now reach the exit, where the piece is.
+            if (visual.GetComponent<PieceTracker>() is { } tracker)
+                tracker.arrayRef = b.arrayRef;
         }
         b.isFalling = false;
         gm.dropPieces(exit[0], exit[1]);

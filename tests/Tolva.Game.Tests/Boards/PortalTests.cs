@@ -98,6 +98,9 @@ public sealed class PortalTests
         Assert.Null(entry.piece);
         Assert.Same(red, exit.piece);
         Assert.Same(exit, red.master);
+        // Its visual went with it: placed on the exit and answering for it.
+        Assert.Equal(exit.position.X, red.thisPiece!.Transform.Position.X, 3);
+        Assert.Same(exit.arrayRef, red.thisPiece.GetComponent<PieceTracker>()!.arrayRef);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolva.Game.Boards;
 using Tolva.Game.Level.Data;
 using Tolva.Game.Tests.Support;
@@ -9,14 +10,24 @@ public sealed class LevelFileTests
 {
     [Theory]
     [MemberData(nameof(LevelContent.SampleNames), MemberType = typeof(LevelContent))]
-    public void A_sample_level_loads_opens_and_settles_with_its_promises_kept(string name)
+    public void A_sample_level_loads_opens_and_plays_with_every_settled_board_keeping_its_promises(string name)
     {
         var load = LevelFiles.Load(Path.Combine(LevelContent.Folder, name));
         Assert.True(load.IsValid, load.Report());
 
         using var f = BoardFixture.Open(load.Description!, seed: 11);
-        Assert.True(f.Host.RunUntil(() => f.Gm.checkedPossibleMove, 60), $"{name} never settled");
-        BoardInvariantsAssert.Holds(f.Gm);
+        var gm = f.Gm;
+        Vector2 Screen(Board cell) => f.Host.Graphics.WorldToScreen(cell.position);
+        for (var move = 1; move <= 8; move++)
+        {
+            Assert.True(f.Host.RunUntil(() => gm.checkedPossibleMove && !gm.isCheckingPossibleMoves, 60), $"{name} never settled with a move before move {move}\n{f.Sketch()}");
+            BoardInvariantsAssert.Holds(gm);
+            var (from, to) = gm.FindOneMove()!.Value;
+            f.Host.Drag(Screen(from), Screen(to));
+            Assert.True(f.Host.RunUntil(() => gm.moves == move, gm.gemSwitchSpeed + 0.5), $"{name}: move {move} from {from} to {to} was not kept\n{f.Sketch()}");
+        }
+        Assert.True(f.Host.RunUntil(() => gm.checkedPossibleMove, 60));
+        BoardInvariantsAssert.Holds(gm);
         Assert.DoesNotContain(f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
     }
 
