@@ -85,7 +85,7 @@ public static class TolvaCommandLine
         string[] samples = [.. GoalSamples.All.Select(s => s.Key)];
         var levelDemo = new Option<string>("--level-demo")
         {
-            Description = "Open a demo board straight into play instead of the tap demo: square (9 x 9) or hex (hexagonal), each with a few walls; "
+            Description = "Open a demo board straight into play instead of the loading screen: square (9 x 9) or hex (hexagonal), each with a few walls; "
                 + "or a sample level with goals: moves, time, treasure, colours (no limit), targets, rush.",
             HelpName = "square|hex|" + string.Join('|', samples),
         };
@@ -159,7 +159,7 @@ public static class TolvaCommandLine
             HelpName = "normal|fail|unavailable",
         };
         ads.AcceptOnlyFromAmong("normal", "fail", "unavailable");
-        var root = new RootCommand("Tolva, a match-3 puzzle game, still being built. Without a command it opens its window on a demo of the gems that answers taps; --level-demo or --level opens a board to play.")
+        var root = new RootCommand("Tolva, a match-3 puzzle game, still being built. Without a command it plays the game in a window, from its loading screen, title and world maps; --level or --level-demo opens a board straight away.")
         {
             dataDir, windowed, fullscreen, size, seed, mute, screenshot, frames, quitWhen, frameStats, levelDemo, noAds, ads, level, open, allowErase, sceneShots, levels,
         };
