@@ -1,4 +1,5 @@
 using Tolva.Game.Engine;
+using Tolva.Game.Pieces;
 
 namespace Tolva.Game.Boosters;
 
@@ -17,14 +18,14 @@ public sealed class HBoost : Booster
             gm.animScript?.doAnim(animType.ARROWTRBL, x, y);
             gm.audioScript?.arrowSoundFx?.play();
             foreach (var d in new[] { BoardDirection.TopLeft, BoardDirection.BottomRight, BoardDirection.TopRight, BoardDirection.BottomLeft })
-                LinePower.Sweep(gm, c, d, scorePerPiece);
+                SpecialPowers.Sweep(c, d, scorePerPiece);
         }
         else
         {
             gm.animScript?.doAnim(animType.ARROWH, x, y);
             gm.audioScript?.arrowSoundFx?.play();
-            LinePower.Sweep(gm, c, BoardDirection.Left, scorePerPiece);
-            LinePower.Sweep(gm, c, BoardDirection.Right, scorePerPiece);
+            SpecialPowers.Sweep(c, BoardDirection.Left, scorePerPiece);
+            SpecialPowers.Sweep(c, BoardDirection.Right, scorePerPiece);
         }
         return true;
     }

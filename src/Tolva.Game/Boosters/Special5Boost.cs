@@ -1,5 +1,6 @@
 using System.Collections;
 using Tolva.Game.Engine;
+using Tolva.Game.Pieces;
 using Tolva.Runtime.Routines;
 
 namespace Tolva.Game.Boosters;
@@ -29,7 +30,7 @@ public sealed class Special5Boost : Booster
         var score = scorePerPiece;
         gm.ForEachCell(cell =>
         {
-            if (cell.isFilled && !cell.pd!.isSpecial && cell.piece!.slotNum == colour)
+            if (SpecialPowers.IsOrdinaryOfColour(cell, colour))
                 gm.destroyInTime(cell, 0f, score);
         });
     }

@@ -1,4 +1,5 @@
 using Tolva.Game.Engine;
+using Tolva.Game.Pieces;
 
 namespace Tolva.Game.Boosters;
 
@@ -13,8 +14,8 @@ public sealed class VBoost : Booster
         gm.destroyInTime(c, 0f, scorePerPiece);
         gm.animScript?.doAnim(animType.ARROWV, x, y);
         gm.audioScript?.arrowSoundFx?.play();
-        LinePower.Sweep(gm, c, BoardDirection.Top, scorePerPiece);
-        LinePower.Sweep(gm, c, BoardDirection.Bottom, scorePerPiece);
+        SpecialPowers.Sweep(c, BoardDirection.Top, scorePerPiece);
+        SpecialPowers.Sweep(c, BoardDirection.Bottom, scorePerPiece);
         return true;
     }
 }
