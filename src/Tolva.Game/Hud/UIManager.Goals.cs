@@ -18,7 +18,14 @@ public sealed partial class UIManager
     private void SetUpCounters()
     {
         if (Goals is not { } wc)
+        {
+            // A level without goals shows no counters at all.
+            RemoveAll(obstacleCounter);
+            RemoveAll(countDownFishObj);
+            RemoveAll(countDownBoomObj);
+            RemoveAll(treasureObj);
             return;
+        }
         // Colours: one counter per colour asked for that the verdict counts.
         if (wc.isGetTypesGame)
         {

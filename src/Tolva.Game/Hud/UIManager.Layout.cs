@@ -13,6 +13,7 @@ public sealed partial class UIManager
     private const int MenuOrder = 20;
 
     private UIImage _goalRow = null!;
+    private UIImage _limitBadge = null!;
     private UIButton _pauseButton = null!;
     private UIButton _resumeButton = null!;
     private UIButton _lostMain = null!;
@@ -43,6 +44,7 @@ public sealed partial class UIManager
         badge.Size = new Vector2(118, 92);
         badge.CornerRadius = 24;
         badge.Color = Color.FromHex("#E8537E");
+        _limitBadge = badge;
         limitText = HudKit.Text(badge.Owner, "Limit Label", "Move", new Vector2(0, 6), new Vector2(110, 26), 20);
         countLimitLeft = HudKit.Text(badge.Owner, "Limit Left", string.Empty, new Vector2(0, 30), new Vector2(116, 58), 46);
         countLimitLeft.Wrap = false;

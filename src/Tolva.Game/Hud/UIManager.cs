@@ -195,8 +195,9 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
 
     protected override void Update()
     {
-        if (gm is null || Goals is not { } wc)
+        if (gm is null)
             return;
+        var wc = Goals;
         var input = Host.Input;
         if (input.BackPressed)
             Back();
@@ -213,14 +214,18 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         ShowLimit(wc);
         if (SetUpDone)
         {
-            RefreshCounters(wc);
+            if (wc is not null)
+                RefreshCounters(wc);
             FitCamera();
         }
     }
 
-    private void ShowLimit(WinningConditions wc)
+    private void ShowLimit(WinningConditions? wc)
     {
-        if (!wc.isTimerGame && !wc.isMaxMovesGame)
+        // A level without a limit shows no limit badge.
+        var limited = wc is { isTimerGame: true } or { isMaxMovesGame: true };
+        _limitBadge.Visible = limited;
+        if (!limited || wc is null)
         {
             limitText.Text = "Move";
             countLimitLeft.Text = "--";
@@ -281,7 +286,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
     /// <summary>Opens the pause menu while the level is in play and its limit has not run out.</summary>
     public void PauseButton()
     {
-        if (isBusy || gm.gameState != GameState.GameActive || Goals is not { } wc || wc.LimitRanOut() || wc.OfferOpen)
+        if (isBusy || gm.gameState != GameState.GameActive || Goals is { } wc && (wc.LimitRanOut() || wc.OfferOpen))
             return;
         shadowMenu.SetActive(true);
         pauseMenu.SetActive(true);
@@ -297,7 +302,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         isBusy = false;
         shadowMenu.SetActive(false);
         pauseMenu.SetActive(false);
-        if (gm.gameState == GameState.GameActive && Goals is { isGameOver: false })
+        if (gm.gameState == GameState.GameActive && Goals is not { isGameOver: true })
             gm.canMove = true;
         Host.Log.Info("The level resumes.");
     }
@@ -432,7 +437,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
     {
         shadowMenu.SetActive(false);
         isBusy = false;
-        if (gm.gameState == GameState.GameActive && Goals is { isGameOver: false })
+        if (gm.gameState == GameState.GameActive && Goals is not { isGameOver: true })
             gm.canMove = true;
     }
 

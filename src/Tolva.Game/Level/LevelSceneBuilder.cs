@@ -88,7 +88,8 @@ public static class LevelSceneBuilder
             gm.subPanelManager.AddComponent(kind());
 
         var canvas = scene.CreateObject("Canvas");
-        if (d.Goals is not null)
+        // A level with goals or boosters has the full interface; one with neither just plays.
+        if (d.Goals is not null || d.Boosters.Count > 0)
             canvas.AddComponent<UIManager>().Boosters = d.Boosters;
         scene.CreateObject("Backdrop").AddComponent<BackdropRenderer>().Depth = BoardVisuals.BackdropDepth;
         var cameraObject = scene.CreateObject("Camera");

@@ -34,4 +34,7 @@ public sealed class LevelFile
 
     [Description("The level's winning conditions: its limit and goals.")]
     public GoalsData Goals { get; set; } = new();
+
+    [Description("The boosters the level offers, left to right (at most five, each once); none when left out.")]
+    public List<BoosterData>? Boosters { get; set; }
 }

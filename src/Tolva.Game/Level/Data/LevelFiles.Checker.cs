@@ -36,11 +36,37 @@ public static partial class LevelFiles
             var sizeOk = CheckGameManager();
             CheckGoals();
             CheckKinds();
+            CheckBoosters();
             if (!sizeOk)
                 return;
             Arrays = Normalize(data.Layout ?? new LayoutData());
             if (Arrays is not null)
                 CheckLayout(Arrays);
+        }
+
+        // ---- boosters ----
+
+        private void CheckBoosters()
+        {
+            var list = data.Boosters ?? [];
+            if (list.Count > 5)
+                Add("$.boosters", $"the level offers {list.Count} boosters; at most 5 fit along the bottom");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                var p = $"$.boosters[{i}]";
+                if (Services.SavedProgress.FindBooster(b.Name ?? "") is null)
+                    Add($"{p}.name", $"'{b.Name}' is no booster; the boosters are HBoost, VBoost, BombBoost, Special5Boost and Special6Boost");
+                else if (!seen.Add(b.Name!))
+                    Add($"{p}.name", $"{b.Name} is offered twice");
+                if (b.Quantity is < 0 or > 99)
+                    Add($"{p}.quantity", $"the bonus stock is {b.Quantity}; it must be 0 to 99");
+                if (b.UseLimit is < 0 or > 99)
+                    Add($"{p}.useLimit", $"the use limit is {b.UseLimit}; it must be 0 (no limit) to 99");
+                if (b.ScorePerPiece is < 0)
+                    Add($"{p}.scorePerPiece", $"the score per piece is {b.ScorePerPiece}; it cannot be below 0");
+            }
         }
 
         // ---- settings ----

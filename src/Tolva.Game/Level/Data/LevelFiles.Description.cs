@@ -32,6 +32,7 @@ public static partial class LevelFiles
             StartAtOnce = true,
             Goals = data.Goals is { IsEmpty: false } goals ? goals.Apply : null,
             ExtraComponents = LevelDemos.PlayComponents,
+            Boosters = [.. (data.Boosters ?? []).Select(b => new Boosters.BoosterSetting(b.Name, b.Quantity ?? 0, b.UseLimit ?? 1, b.ScorePerPiece ?? 2000))],
         };
     }
 
