@@ -26,7 +26,7 @@ public static class BotCommand
         runs.DefaultValueFactory = _ => 100;
         var strategy = new Option<string>("--strategy")
         {
-            Description = "random: any possible move; greedy: the move whose first clear scores or helps the goals most.",
+            Description = "random: any possible move; greedy: the move whose first clear, or the power it sets off, scores or helps the goals most.",
             HelpName = "random|greedy",
             DefaultValueFactory = _ => "random",
         };

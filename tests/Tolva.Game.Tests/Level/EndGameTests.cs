@@ -1,6 +1,8 @@
+using Tolva.Game.Bot;
 using Tolva.Game.Content;
 using Tolva.Game.Engine;
 using Tolva.Game.Level;
+using Tolva.Game.Level.Data;
 using Tolva.Game.Pieces;
 using Tolva.Game.Tests.Support;
 
@@ -109,6 +111,25 @@ public sealed class EndGameTests
         Assert.Equal(40, f.Wc.MovesLeft);
         Assert.True(f.Wc.Won);
         Assert.Contains(f.Host.LogLines.Messages, m => m.StartsWith("The board did not come to rest", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("003.json")]
+    [InlineData("004.json")]
+    public void A_level_file_that_starts_with_specials_is_played_to_its_verdict_and_a_win_leaves_no_special_standing(string file)
+    {
+        var load = LevelFiles.Load(Path.Combine(LevelContent.Folder, file));
+        Assert.True(load.IsValid, load.Report());
+        var specialsLeft = -1;
+        var bot = new LevelBot();
+        var result = bot.Play(load.Description!, 17, new BotOptions
+        {
+            Strategy = BotStrategy.Greedy,
+            OnSettle = (gm, wc) => specialsLeft = gm.board.Cast<Tolva.Game.Boards.Board>().Count(c => c.pd?.SpecialCounterIndex >= 0),
+        });
+        Assert.False(result.TimedOut);
+        Assert.True(result.Won, $"{file}: {result}");
+        Assert.Equal(0, specialsLeft);
     }
 
     [Fact]
