@@ -18,8 +18,9 @@ public static class BotCommand
         ArgumentNullException.ThrowIfNull(wholeNumber);
         var level = new Option<string>("--level")
         {
-            Description = "Which level: all, a sample level's number (1 up) or its name.",
-            HelpName = "N|NAME|all",
+            Description = "Which level: all (every level file of content/levels with goals), a level number (7 for 007.json), a level file, or a built-in sample by name ("
+                + string.Join(", ", GoalSamples.All.Select(s => s.Key)) + ").",
+            HelpName = "N|FILE|NAME|all",
             DefaultValueFactory = _ => "all",
         };
         var runs = wholeNumber("--runs", 1, 10_000_000, "Games per level (default 100).");

@@ -1,31 +1,65 @@
+using Tolva.Desktop.CommandLine;
 using Tolva.Game.Level;
+using Tolva.Game.Level.Data;
 
 namespace Tolva.Desktop.Tools;
 
-/// <summary>The levels a tool can be pointed at: every sample level, one by number (1 up) or by name.</summary>
+/// <summary>
+/// The levels the bot can be pointed at: every level file with goals in content/levels (all), one by its
+/// number or its path, or one of the built-in sample levels by name.
+/// </summary>
 public static class BotLevels
 {
-    /// <summary>The levels that --level names, or null with the reason.</summary>
+    /// <summary>The levels that --level names, or null with the reasons.</summary>
     public static IReadOnlyList<LevelDescription>? Resolve(string which, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(which);
         problem = null;
-        var all = GoalSamples.All;
         if (which == "all")
-            return [.. all.Select(s => s.Make())];
-        if (int.TryParse(which, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
         {
-            if (n >= 1 && n <= all.Count)
-                return [all[n - 1].Make()];
-            problem = $"--level: there is no level {n}; the levels are 1 to {all.Count}.";
-            return null;
+            var folder = LevelFiles.ContentFolder();
+            var files = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, "*.json").Where(f => Path.GetFileName(f) != LevelFiles.SchemaFileName).Order(StringComparer.Ordinal).ToList()
+                : [];
+            var levels = new List<LevelDescription>();
+            var problems = new List<string>();
+            foreach (var file in files)
+            {
+                var load = LevelFiles.Load(file);
+                if (!load.IsValid)
+                    problems.Add(load.Report());
+                else if (load.Description!.Goals is not null)
+                    levels.Add(load.Description);
+            }
+            if (problems.Count > 0)
+            {
+                problem = string.Join(Environment.NewLine, problems);
+                return null;
+            }
+            if (levels.Count == 0)
+            {
+                problem = $"--level all: no level file in {folder} has goals to play to.";
+                return null;
+            }
+            return levels;
         }
-        foreach (var (key, make) in all)
+        foreach (var (key, make) in GoalSamples.All)
         {
             if (string.Equals(key, which, StringComparison.OrdinalIgnoreCase))
                 return [make()];
         }
-        problem = $"--level: '{which}' is not a level; give all, a number from 1 to {all.Count}, or one of: {string.Join(", ", all.Select(s => s.Key))}.";
-        return null;
+        var path = LevelCommands.LevelPath(which);
+        var one = LevelFiles.Load(path);
+        if (!one.IsValid)
+        {
+            problem = one.Report();
+            return null;
+        }
+        if (one.Description!.Goals is null)
+        {
+            problem = $"{path}: the level has no goals, so it never ends and cannot be rated; give it a limit or a goal that ends it.";
+            return null;
+        }
+        return [one.Description];
     }
 }

@@ -56,8 +56,20 @@ public sealed class MoveLookahead
                 if (cell.x == t.x && cell.y < t.y)
                     value += 30;
             }
+            // A swap with the treasure's cell carries the treasure sideways: towards a goal column is good.
+            var moved = t == from ? to : t == to ? from : null;
+            if (moved is not null && wc.treasureGoal.Count > 0)
+                value += 40 * (ColumnsToGoal(wc, t.x) - ColumnsToGoal(wc, moved.x));
         }
         return value;
+    }
+
+    private static int ColumnsToGoal(WinningConditions wc, int x)
+    {
+        var best = int.MaxValue;
+        foreach (var (gx, _) in wc.treasureGoal)
+            best = Math.Min(best, Math.Abs(gx - x));
+        return best;
     }
 
     /// <summary>About how many cells the power of the pair clears.</summary>

@@ -2,6 +2,7 @@ using Tolva.Game.Boards;
 using Tolva.Game.Bot;
 using Tolva.Game.Engine;
 using Tolva.Game.Level;
+using Tolva.Game.Level.Data;
 using Tolva.Game.Pieces;
 using Tolva.Game.Tests.Support;
 
@@ -13,13 +14,20 @@ namespace Tolva.Game.Tests.Bot;
 /// </summary>
 public sealed class GoalSoakTests
 {
-    public static TheoryData<string> Samples() => [.. GoalSamples.All.Select(s => s.Key)];
+    // The built-in samples by name, and every level file with goals.
+    public static TheoryData<string> Samples() =>
+    [
+        .. GoalSamples.All.Select(s => s.Key),
+        .. LevelContent.SampleFiles().Where(f => LevelFiles.Load(f).Description?.Goals is not null).Select(Path.GetFileName).OfType<string>(),
+    ];
 
     [Theory]
     [MemberData(nameof(Samples))]
     public void Every_sample_level_reaches_a_verdict_with_its_promises_kept_after_every_settle(string key)
     {
-        var make = GoalSamples.All.Single(s => s.Key == key).Make;
+        Func<LevelDescription> make = key.EndsWith(".json", StringComparison.Ordinal)
+            ? () => LevelFiles.Load(Path.Combine(LevelContent.Folder, key)).Description!
+            : GoalSamples.All.Single(s => s.Key == key).Make;
         var settles = 0;
         var options = new BotOptions
         {

@@ -39,6 +39,7 @@ public static partial class LevelFiles
             CheckBoosters();
             if (!sizeOk)
                 return;
+            CheckGoals();
             Arrays = Normalize(data.Layout ?? new LayoutData());
             if (Arrays is not null)
                 CheckLayout(Arrays);
@@ -120,27 +121,6 @@ public static partial class LevelFiles
                 return;
             if (!(v >= 0 && v <= 60) || (positive && v <= 0))
                 Add(path, $"{v} seconds; it must be {(positive ? "above 0" : "0 or more")} and at most 60");
-        }
-
-        // ---- goals ----
-
-        private void CheckGoals()
-        {
-            var g = data.Goals ?? new GoalsData();
-            const string P = "$.goals";
-            if (g.AllowedMoves is < 1 or > 999)
-                Add($"{P}.allowedMoves", $"{g.AllowedMoves} moves; a moves level allows 1 to 999");
-            if (g.TimeGiven is { } t && !(t > 0 && t <= 3600))
-                Add($"{P}.timeGiven", $"{t} seconds; a timed level gives above 0 and at most 3600");
-            if (g.ScoreToReach is < 0)
-                Add($"{P}.scoreToReach", $"the score to reach is {g.ScoreToReach}; it must be 0 or more");
-            if (g.IsMaxMovesGame == true && g.IsTimerGame == true)
-                Add($"{P}.isTimerGame", "a level has one limit: moves or seconds, not both");
-            var first = g.ScoreToReach ?? 0;
-            if (g.ScoreMilestone2 is { } two && two < first)
-                Add($"{P}.scoreMilestone2", $"two stars at {two} comes below the score to reach, {first}");
-            if (g.ScoreMilestone3 is { } three && three < (g.ScoreMilestone2 ?? first))
-                Add($"{P}.scoreMilestone3", $"three stars at {three} comes below two stars, {g.ScoreMilestone2 ?? first}");
         }
 
         // ---- kinds ----

@@ -30,7 +30,7 @@ public static partial class LevelFiles
             HexTile = BoardVisuals.HexTile,
             Layout = arrays,
             StartAtOnce = true,
-            Goals = data.Goals is { IsEmpty: false } goals ? goals.Apply : null,
+            Goals = data.Goals is { IsEmpty: false } goals ? wc => ApplyTo(goals, wc) : null,
             ExtraComponents = LevelDemos.PlayComponents,
             Boosters = [.. (data.Boosters ?? []).Select(b => new Boosters.BoosterSetting(b.Name, b.Quantity ?? 0, b.UseLimit ?? 1, b.ScorePerPiece ?? 2000))],
         };
