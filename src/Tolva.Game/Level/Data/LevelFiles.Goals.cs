@@ -153,7 +153,7 @@ public static partial class LevelFiles
             {
                 if (!pieceKinds.Contains("TreasurePiece"))
                     Add($"{P}.isTreasureGame", "the treasure goal is on, but pieceKinds does not list TreasurePiece");
-                var total = limits.Take(4).Where(n => n > 0).Sum();
+                var total = limits.Take(4).Where(n => n > 0).Sum(n => (long)n);
                 var allowed = g.NumOfTreasures ?? 3;
                 if (total > allowed)
                     Add($"{P}.treasureLimit", $"{total} treasures to collect, but the level brings in at most {allowed} (numOfTreasures)");
