@@ -61,7 +61,7 @@ public sealed class LevelGoalsFileTests
         { "no treasure goal cell", "{ \"isTreasureGame\": true, \"treasureLimit\": [1] }", "$.goals.treasureGoal: treasures are to be collected, but no goal cell is given" },
         { "more treasures than come", "{ \"isTreasureGame\": true, \"numOfTreasures\": 2, \"treasureLimit\": [2, 1], \"treasureGoal\": [ { \"x\": 1, \"y\": 0 } ] }", "$.goals.treasureLimit: 3 treasures to collect, but the level brings in at most 2" },
         { "treasure counts that overflow", "{ \"isTreasureGame\": true, \"treasureLimit\": [2147483647, 2147483647], \"treasureGoal\": [ { \"x\": 1, \"y\": 0 } ] }", "$.goals.treasureLimit: 4294967294 treasures to collect" },
-        { "negative score", "{ \"isMaxMovesGame\": true, \"scoreToReach\": -5 }", "$.goals.scoreToReach: -5; it must be 0 or more" },
+        { "negative score", "{ \"isMaxMovesGame\": true, \"scoreToReach\": -5 }", "$.goals.scoreToReach: the score to reach is -5; it must be 0 or more" },
         { "unknown goal field", "{ \"isMaxMovesGame\": true, \"allowedMove\": 3 }", "allowedMove" },
     };
 
