@@ -48,6 +48,19 @@ public sealed partial class BoardLayout : Component, IBoardLayout
     /// <summary>Cells the random layout gave each kind, counted afresh at each start.</summary>
     public int[] randomPanelCount { get; set; } = [];
 
+    // Pictures and scroll positions of a level editor; play ignores them.
+    public TextureArray[] panelEditVisuals { get; set; } = [];
+
+    public TextureArray[] pieceEditVisuals { get; set; } = [];
+
+    public TextureArray[] subPanelEditVisuals { get; set; } = [];
+
+    public System.Numerics.Vector2 scrollPos { get; set; }
+
+    public System.Numerics.Vector2 scrollPos2 { get; set; }
+
+    public System.Numerics.Vector2 scrollPos3 { get; set; }
+
     public int[] panelArray { get; set; } = [];
 
     public int[] pStrength { get; set; } = [];
