@@ -151,6 +151,8 @@ public static class DesktopGame
             renderer.Draw();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             frames++;
+            if (frames == 1)
+                LogFirstFrame(host, renderer, started);
             var done = (options.Frames is { } n && frames >= n) || heard;
             if (done && options.ScreenshotPath is { } path)
             {
@@ -161,8 +163,6 @@ public static class DesktopGame
                 SaveScreenshot(scenePath, host);
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
-            if (frames == 1)
-                host.Log.Info($"{FirstFrameMessage} in {Stopwatch.GetElapsedTime(started, now).TotalMilliseconds:0} ms ({renderer.TextureCount} textures).");
             stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, allocated);
             last = now;
             if (done)
@@ -187,6 +187,14 @@ public static class DesktopGame
 
     /// <summary>The rate the game asked for, never past the display's refresh (a loading screen asks for 999).</summary>
     public static int CappedFrameRate(int asked, int refresh) => asked <= 0 ? refresh : Math.Min(asked, refresh);
+
+    // How long the player waited for a picture: from the process's start, and the first frame's own share.
+    private static void LogFirstFrame(DesktopHost host, FrameRenderer renderer, long frameStarted)
+    {
+        var frame = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
+        var sinceStart = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        host.Log.Info($"{FirstFrameMessage} {sinceStart:0} ms after the program started; the frame itself took {frame:0} ms ({renderer.TextureCount} textures).");
+    }
 
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG.</summary>
     internal static unsafe bool SaveScreenshot(string path, GameHost host)

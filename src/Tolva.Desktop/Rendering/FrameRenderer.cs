@@ -20,6 +20,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly List<Renderer> _scratch = [];
     private readonly TextureCache _textures = new();
+    private readonly SpritePreloader _preloader;
     private readonly Dictionary<TFont, GlyphAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _outline = new Vector2[4 * 17];
 
@@ -27,6 +28,8 @@ public sealed class FrameRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
+        _preloader = new SpritePreloader(_textures);
+        host.Scenes.Loaded += _preloader.SceneLoaded;
         // Mirrored sprites wind the other way; nothing here needs culling.
         Rlgl.DisableBackfaceCulling();
         var fonts = host.Graphics.Fonts;
@@ -40,6 +43,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw()
     {
         _host.Graphics.BuildFrame(_list, _scratch);
+        _preloader.PaintFor(_list);
         var camera = _host.Graphics.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? TColor.Black));
         var view = WorldToWindow();
@@ -78,6 +82,7 @@ public sealed class FrameRenderer : IDisposable
             Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        _preloader.UploadSome();
         _textures.EndFrame();
     }
 
@@ -259,6 +264,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _host.Scenes.Loaded -= _preloader.SceneLoaded;
         _textures.Dispose();
         foreach (var a in _atlases.Values)
             a.Dispose();

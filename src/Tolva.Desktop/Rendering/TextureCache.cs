@@ -17,9 +17,17 @@ public sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Sprite, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _idle = [];
+    private readonly HashSet<Sprite> _pinned = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public int Count => _textures.Count;
+
+    public bool Contains(Sprite sprite) => _textures.ContainsKey(sprite);
+
+    /// <summary>Keeps a sprite's texture loaded however long it goes undrawn (the current scene needs it later).</summary>
+    public void Pin(Sprite sprite) => _pinned.Add(sprite);
+
+    public void Unpin() => _pinned.Clear();
 
     public Texture2D Get(Sprite sprite)
     {
@@ -38,7 +46,7 @@ public sealed unsafe class TextureCache : IDisposable
             return;
         foreach (var (sprite, entry) in _textures)
         {
-            if (_frame - entry.LastUsed > IdleFrames)
+            if (_frame - entry.LastUsed > IdleFrames && !_pinned.Contains(sprite))
                 _idle.Add(sprite);
         }
         foreach (var sprite in _idle)

@@ -86,6 +86,42 @@ public static class BoardVisuals
         }
     }
 
+    /// <summary>
+    /// Every picture a board of this shape and number of colours may show as play goes on: pieces and the
+    /// specials they turn into, treasures, tiles, walls and every step of every panel.
+    /// </summary>
+    public static IEnumerable<Sprite> Pictures(int colours, bool hexagon)
+    {
+        colours = Math.Clamp(colours, 0, GemArt.ColourCount);
+        for (var i = 0; i < colours; i++)
+        {
+            yield return GemArt.Get(i);
+            yield return SpecialArt.Line(SpecialArt.Stripes.Vertical, i);
+            yield return SpecialArt.Line(hexagon ? SpecialArt.Stripes.Slanted : SpecialArt.Stripes.Horizontal, i);
+            yield return SpecialArt.Bomb(i);
+        }
+        yield return SpecialArt.Five;
+        yield return SpecialArt.Six;
+        for (var i = 0; i < BoardArt.TreasureCount; i++)
+            yield return BoardArt.Treasure(i);
+        if (hexagon)
+        {
+            yield return BoardArt.HexTile;
+        }
+        else
+        {
+            yield return BoardArt.SquareTile;
+            yield return BoardArt.AltSquareTile;
+        }
+        yield return BoardArt.Wall;
+        yield return BoardArt.CrackedWall;
+        foreach (var kind in Enum.GetValues<PanelArt.Kind>())
+        {
+            for (var step = 0; step < PanelArt.Steps; step++)
+                yield return PanelArt.Get(kind, step, hexagon);
+        }
+    }
+
     /// <summary>One gem template per colour, in colour order.</summary>
     public static VisualTemplate[] GemSkins(int colours = GemArt.ColourCount) => Gems[..Math.Clamp(colours, 0, Gems.Length)];
 

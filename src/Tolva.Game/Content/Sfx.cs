@@ -18,7 +18,8 @@ public static class Sfx
     private static readonly Lazy<AudioClip> PopClip = new(() => Finish("sfx-pop", RenderPop(), 0.6f));
     private static readonly Lazy<AudioClip> NoMoveClip = new(() => Finish("sfx-no-move", RenderNoMove(), 0.55f));
     private static readonly Lazy<AudioClip> ShuffleClip = new(() => Finish("sfx-shuffle", RenderShuffle(), 0.6f));
-    private static readonly Lazy<AudioClip> MusicClip = new(() => new AudioClip("music-bed", MusicBed.Render(), Synth.SampleRate));
+    // Rendered when first played (on a worker thread in the window), never while a scene is being built.
+    private static readonly AudioClip MusicClip = new("music-bed", MusicBed.Render, Synth.SampleRate);
     private static readonly Lazy<AudioClip>[] MatchClips = BuildMatchClips();
 
     /// <summary>A soft airy whoosh for two pieces trading places.</summary>
@@ -37,7 +38,7 @@ public static class Sfx
     public static AudioClip Shuffle => ShuffleClip.Value;
 
     /// <summary>The quiet looping music bed; its end flows straight into its start.</summary>
-    public static AudioClip Music => MusicClip.Value;
+    public static AudioClip Music => MusicClip;
 
     /// <summary>A bright chime; a higher <paramref name="step"/> (a longer combo) rings higher. Steps past the top stay at the top.</summary>
     public static AudioClip Match(int step) => MatchClips[Math.Clamp(step, 0, MatchPitches - 1)].Value;

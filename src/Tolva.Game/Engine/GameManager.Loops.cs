@@ -6,6 +6,17 @@ namespace Tolva.Game.Engine;
 
 public sealed partial class GameManager
 {
+    // The two loops wait the same time over and over: one wait each, kept, so a running level makes no garbage.
+    private WaitForSeconds? _updateWait;
+    private WaitForSeconds? _checkWait;
+
+    private static WaitForSeconds Every(ref WaitForSeconds? kept, float seconds)
+    {
+        if (kept is null || kept.Seconds != seconds)
+            kept = new WaitForSeconds(seconds);
+        return kept;
+    }
+
     private IEnumerator updater()
     {
         while (gameState != GameState.GameOver)
@@ -18,7 +29,7 @@ public sealed partial class GameManager
             }
             gravityCheck();
             detectPossibleMoves();
-            yield return new WaitForSeconds(gameUpdateSpeed);
+            yield return Every(ref _updateWait, gameUpdateSpeed);
         }
     }
 
@@ -28,7 +39,7 @@ public sealed partial class GameManager
     {
         while (gameState != GameState.GameOver)
         {
-            yield return new WaitForSeconds(matchCheckSpeed);
+            yield return Every(ref _checkWait, matchCheckSpeed);
             if (gameState == GameState.GameOver)
                 yield break;
             boardChecker();

@@ -76,6 +76,9 @@ public static class LevelSceneBuilder
         if (root.GetComponent<IEffectSpawner>() is null)
             root.AddComponent<CustomAnimations>().UseStandardTemplates();
         vm.comboTxtObject ??= AddComboBanner(scene, d);
+        // A window paints and uploads these while the level is young, not in the frame that first shows one.
+        scene.PreloadSprites.AddRange(BoardVisuals.Pictures(d.Colours, d.BoardType == BoardType.Hexagon));
+        scene.PreloadSprites.AddRange(EffectTemplates.Sprites());
 
         gm.pieceManager = root.CreateChild("PieceManager");
         foreach (var kind in d.PieceKinds)

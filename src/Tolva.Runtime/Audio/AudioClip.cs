@@ -44,14 +44,49 @@ public sealed class AudioClip
 
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>Starts rendering on a worker thread, once; true when the samples are already there.</summary>
+    /// <summary>Queues the rendering for the worker thread, once; true when the samples are already there.</summary>
     internal bool RenderInBackground()
     {
         if (IsReady)
             return true;
         if (Interlocked.Exchange(ref _preparing, 1) == 0)
-            ThreadPool.QueueUserWorkItem(static clip => _ = clip._render!.Value, this, preferLocal: false);
+            Renderer.Queue.Add(this);
         return false;
+    }
+
+    /// <summary>
+    /// One worker renders the queued clips in turn, so synthesis takes at most one core away from the
+    /// frames and the clip asked for first is ready first.
+    /// </summary>
+    private static class Renderer
+    {
+        public static readonly System.Collections.Concurrent.BlockingCollection<AudioClip> Queue = Start();
+
+        private static System.Collections.Concurrent.BlockingCollection<AudioClip> Start()
+        {
+            var queue = new System.Collections.Concurrent.BlockingCollection<AudioClip>();
+            var worker = new Thread(() =>
+            {
+                foreach (var clip in queue.GetConsumingEnumerable())
+                {
+                    try
+                    {
+                        _ = clip._render!.Value;
+                    }
+                    catch (Exception)
+                    {
+                        // The clip keeps its failure and reports it to whoever reads its samples.
+                    }
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "Sound synthesis",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            worker.Start();
+            return queue;
+        }
     }
 
     private static void CheckRate(int sampleRate)

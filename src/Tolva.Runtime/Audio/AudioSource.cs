@@ -8,6 +8,7 @@ public sealed class AudioSource : Component
     private int _voice;
     private float _volume = 1f;
     private bool _mute;
+    private bool _waiting;
     private readonly List<int> _oneShots = [];
 
     public AudioClip? Clip { get; set; }
@@ -51,13 +52,30 @@ public sealed class AudioSource : Component
             Play();
     }
 
-    /// <summary>Plays the source's clip from the start, replacing what it played before.</summary>
+    /// <summary>
+    /// Plays the source's clip from the start, replacing what it played before. A clip whose samples are
+    /// still being rendered starts as soon as they are ready.
+    /// </summary>
     public void Play()
     {
         Stop();
         if (Clip is null)
             return;
+        if (!Host.Audio.Prepare(Clip))
+        {
+            _waiting = true;
+            return;
+        }
         _voice = Host.Audio.Play(Clip, _volume, Loop, oneShot: false, _mute);
+    }
+
+    /// <summary>True while the source waits for its clip's samples before it starts.</summary>
+    public bool IsWaitingForClip => _waiting;
+
+    protected internal override void Update()
+    {
+        if (_waiting && Clip is { IsReady: true })
+            Play();
     }
 
     /// <summary>Plays a clip on top of whatever the source plays, at the source's volume times the scale.</summary>
@@ -75,6 +93,7 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
+        _waiting = false;
         if (_voice == 0)
             return;
         Host.Audio.Device.Stop(_voice);

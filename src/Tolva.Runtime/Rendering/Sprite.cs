@@ -5,11 +5,13 @@ namespace Tolva.Runtime.Rendering;
 /// <summary>
 /// A picture painted in code: a name, a pixel size and a painter. The image is painted the first time
 /// something asks for it (the desktop, when it uploads the texture) and kept; a headless run never paints.
+/// Painting is safe from any thread, so pictures can be painted side by side on workers.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Action<Image> _paint;
-    private Image? _image;
+    private readonly Lock _painting = new();
+    private volatile Image? _image;
 
     public Sprite(string name, int width, int height, Action<Image> paint)
     {
@@ -34,13 +36,18 @@ public sealed class Sprite
 
     public Image GetImage()
     {
-        if (_image is null)
+        if (_image is { } painted)
+            return painted;
+        lock (_painting)
         {
-            var image = new Image(Width, Height);
-            _paint(image);
-            _image = image;
+            if (_image is null)
+            {
+                var image = new Image(Width, Height);
+                _paint(image);
+                _image = image;
+            }
+            return _image;
         }
-        return _image;
     }
 
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";

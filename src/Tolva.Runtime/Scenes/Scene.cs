@@ -25,6 +25,12 @@ public sealed class Scene
 
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>
+    /// Pictures the scene will draw later (specials, effects), which a window paints and uploads while the
+    /// scene is young instead of in the frame that first shows them.
+    /// </summary>
+    public List<Rendering.Sprite> PreloadSprites { get; } = [];
+
     public SceneObject CreateObject(string name)
     {
         var obj = new SceneObject(this, name);

@@ -117,4 +117,50 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("bad", [], 0));
         Assert.Equal(0.1f, _chime.Length, 5);
     }
+
+    [Fact]
+    public void A_clip_still_being_rendered_on_a_worker_starts_in_the_first_frame_after_it_is_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("rendered", () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new float[44100];
+        });
+        _host.Audio.RenderInBackground = true;
+        _source.Clip = clip;
+        _source.Play();
+        _host.Step();
+
+        Assert.True(_source.IsWaitingForClip);
+        Assert.False(_source.IsPlaying);
+        Assert.Empty(_host.Sounds.Played);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10)));
+        _host.Step();
+        Assert.True(_source.IsPlaying);
+        Assert.False(_source.IsWaitingForClip);
+        Assert.Equal("rendered", Assert.Single(_host.Sounds.Played).Clip.Name);
+    }
+
+    [Fact]
+    public void A_source_stopped_while_its_clip_renders_stays_silent()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("stopped", () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new float[100];
+        });
+        _host.Audio.RenderInBackground = true;
+        _source.Clip = clip;
+        _source.Play();
+        _source.Stop();
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10)));
+        _host.Step();
+
+        Assert.Empty(_host.Sounds.Played);
+    }
 }

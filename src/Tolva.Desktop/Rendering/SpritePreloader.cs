@@ -1,0 +1,79 @@
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.Scenes;
+
+namespace Tolva.Desktop.Rendering;
+
+/// <summary>
+/// Keeps frames from painting and uploading pictures. The pictures a new scene lists as needed later are
+/// painted on worker threads as soon as it loads and uploaded a couple per frame once painted; and when a
+/// frame does meet pictures not painted yet (the first frame of a scene), they are painted side by side
+/// rather than one after another.
+/// </summary>
+internal sealed class SpritePreloader
+{
+    /// <summary>Uploads per frame of pictures painted ahead: each costs a millisecond or two.</summary>
+    public const int UploadsPerFrame = 2;
+
+    private readonly TextureCache _textures;
+    private readonly List<Sprite> _waiting = [];
+    private readonly List<Sprite> _unpainted = [];
+    private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
+
+    public SpritePreloader(TextureCache textures) => _textures = textures;
+
+    /// <summary>Pictures still waiting for their upload.</summary>
+    public int Waiting => _waiting.Count;
+
+    /// <summary>A scene has loaded: its pictures for later start painting now, on workers, and stay loaded while it lasts.</summary>
+    public void SceneLoaded(Scene scene)
+    {
+        _waiting.Clear();
+        _textures.Unpin();
+        var fresh = new List<Sprite>();
+        foreach (var sprite in scene.PreloadSprites)
+        {
+            _textures.Pin(sprite);
+            if (_textures.Contains(sprite))
+                continue;
+            _waiting.Add(sprite);
+            if (!sprite.IsPainted)
+                fresh.Add(sprite);
+        }
+        if (fresh.Count > 0)
+            Task.Run(() => Parallel.ForEach(fresh, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static s => s.GetImage()));
+    }
+
+    /// <summary>Before a frame is drawn: paints, side by side, every picture the frame uses that nobody painted yet.</summary>
+    public void PaintFor(DrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Sprite is { IsPainted: false } sprite && !_textures.Contains(sprite) && _seen.Add(sprite))
+                _unpainted.Add(sprite);
+        }
+        if (_unpainted.Count > 1)
+            Parallel.ForEach(_unpainted, static s => s.GetImage());
+        _unpainted.Clear();
+        _seen.Clear();
+    }
+
+    /// <summary>After a frame: uploads a few of the pictures painted ahead.</summary>
+    public void UploadSome()
+    {
+        var done = 0;
+        for (var i = 0; i < _waiting.Count && done < UploadsPerFrame; i++)
+        {
+            var sprite = _waiting[i];
+            if (_textures.Contains(sprite))
+            {
+                _waiting.RemoveAt(i--);
+                continue;
+            }
+            if (!sprite.IsPainted)
+                continue;
+            _textures.Get(sprite);
+            _waiting.RemoveAt(i--);
+            done++;
+        }
+    }
+}
