@@ -69,6 +69,7 @@ public sealed class WinMenu : LevelMenu
 
     public void Next_Button()
     {
+        AdController.InstanceFor(Host)?.ShowBanner();
         var w = Host.Scenes.CurrentBuildIndex;
         if (!SavedProgress.IsLevelNumber(w))
             Host.Scenes.LoadInBackground(Host.Scenes.Current.Name);
@@ -78,5 +79,9 @@ public sealed class WinMenu : LevelMenu
             Host.Scenes.LoadInBackground(w + 1);
     }
 
-    public void Home_Button() => UIManager.GoHome(Host);
+    public void Home_Button()
+    {
+        AdController.InstanceFor(Host)?.ShowBanner();
+        UIManager.GoHome(Host);
+    }
 }

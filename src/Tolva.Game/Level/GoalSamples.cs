@@ -7,8 +7,9 @@ namespace Tolva.Game.Level;
 /// Sample levels that show the goals: a moves level, a time level, treasures brought down to two goal
 /// cells, colours to collect with no limit, mixed targets, and a race to a score that ends the level at
 /// once; and the specials: a board that starts with one of each and ends with a big finale, targets of
-/// specials made and pairs swapped, and a hexagonal board whose line pieces sweep the diagonals. Each
-/// can be won and lost, but for the level without a limit, which ends only when its goal is met.
+/// specials made and pairs swapped, a hexagonal board whose line pieces sweep the diagonals, and a
+/// sprint won at the first match. Each can be won and lost, but for the level without a limit, which
+/// ends only when its goal is met, and the sprint.
 /// </summary>
 public static class GoalSamples
 {
@@ -24,6 +25,7 @@ public static class GoalSamples
         ("specials", Specials),
         ("combos", Combos),
         ("diagonals", Diagonals),
+        ("sprint", Sprint),
     ];
 
     public static string SceneName(string key) => "Sample " + key;
@@ -191,6 +193,19 @@ public static class GoalSamples
             wc.scoreToReach = 0;
             wc.scoreMilestone2 = 8000;
             wc.scoreMilestone3 = 12000;
+        },
+    };
+
+    /// <summary>Won at the first match: a row of three is on the board from the start. A quick way to the won menu.</summary>
+    public static LevelDescription Sprint() => Square(SceneName("sprint"), 7, 7) with
+    {
+        Cells = [new(2, 3, Colour: 0), new(3, 3, Colour: 0), new(4, 3, Colour: 0)],
+        Goals = wc =>
+        {
+            wc.scoreToReach = 20;
+            wc.scoreEndsGame = true;
+            wc.scoreMilestone2 = 60;
+            wc.scoreMilestone3 = 120;
         },
     };
 

@@ -250,6 +250,7 @@ public sealed partial class AdController : Component, IAdListener
 
     private void Show(AdFormat format)
     {
+        Host.Log.Info($"Showing the {Describe(format)}.");
         _loaded.Remove(format);
         _showing = format;
         _showStarted = false;

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tolva.Desktop.Tests.Support;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>The house cards in the real window, between levels.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AdCardTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    // The won menu of a sample level says, as it opens, that the stars are not kept.
+    private const string WonMenuShown = "is not a numbered level: its stars are not kept.";
+
+    // Reference layout of 540 x 960: the won menu's buttons, and the card's button.
+    private const int ButtonX = 270;
+    private const int NextY = 616;
+    private const int HomeY = 716;
+    private const int CardButtonY = 720;
+
+    [WindowFact]
+    public void The_second_level_end_shows_a_tip_card_that_closes_after_its_countdown_and_home_is_reached_again()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("tolva.log");
+        string[] args = ["--data-dir", dir.Path, "--seed", "5", "--size", "540x960", "--mute", "--level-demo", "sprint"];
+        var run = GameRun.Start(args, whileRunning: game => Driving(game, window =>
+        {
+            WaitFor(log, WonMenuShown, 1);
+            Thread.Sleep(800);
+            Click(window, ButtonX, NextY);
+            // The card comes a moment after the second verdict, before its won menu, which waits for it.
+            WaitFor(log, "Showing the interstitial.", 1);
+            // Before its countdown ends the card has no button: a press there does nothing.
+            Thread.Sleep(500);
+            Click(window, ButtonX, CardButtonY);
+            Thread.Sleep(300);
+            Assert.DoesNotContain("The interstitial closed", Read(log), StringComparison.Ordinal);
+            Thread.Sleep(4000);
+            Click(window, ButtonX, CardButtonY);
+            WaitFor(log, "The interstitial closed: COMPLETED", 1);
+            WaitFor(log, WonMenuShown, 2);
+            Thread.Sleep(800);
+            Click(window, ButtonX, HomeY);
+            WaitFor(log, "Scene '(Start|Maps [1-4])' loaded.", 1, regex: true);
+        }));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var text = Read(log);
+        // One card, for the second level end only.
+        Assert.Equal(1, Count(text, "Showing the interstitial."));
+        Assert.True(text.IndexOf("Showing the interstitial.", StringComparison.Ordinal) > text.IndexOf(WonMenuShown, StringComparison.Ordinal));
+    }
+
+    /// <summary>Drives the game's window, then ends the game whatever happened, so a failure is reported and not a hang.</summary>
+    private static void Driving(Process game, Action<string> drive)
+    {
+        try
+        {
+            drive(XDoTool.Window(game));
+        }
+        finally
+        {
+            Stop(game);
+        }
+    }
+
+    private static void Click(string window, int x, int y)
+    {
+        XDoTool.MoveTo(window, x, y);
+        XDoTool.Run("mousedown", "1");
+        Thread.Sleep(120);
+        XDoTool.Run("mouseup", "1");
+    }
+
+    /// <summary>Ends the game as a desktop session would, with SIGTERM; it closes cleanly.</summary>
+    private static void Stop(Process game)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) } });
+        kill?.WaitForExit();
+    }
+
+    private static string Read(string log)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (FileNotFoundException)
+        {
+            return string.Empty;
+        }
+    }
+
+    private static int Count(string text, string what) => text.Split('\n').Count(l => l.Contains(what, StringComparison.Ordinal));
+
+    private static void WaitFor(string log, string what, int times, bool regex = false)
+    {
+        var end = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < end)
+        {
+            var text = Read(log);
+            var n = regex ? System.Text.RegularExpressions.Regex.Matches(text, what).Count : Count(text, what);
+            if (n >= times)
+                return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"The game did not log '{what}' {times} times within {Patience.TotalSeconds} s:\n{Read(log)}");
+    }
+}
