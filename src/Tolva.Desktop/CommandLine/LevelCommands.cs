@@ -62,7 +62,9 @@ public static class LevelCommands
         var files = new List<string>();
         var problems = 0;
         var bad = 0;
-        foreach (var path in paths.Count > 0 ? paths : [LevelFiles.ContentFolder()])
+        // By default the levels being edited here (content/levels of the working folder), else the game's own.
+        var defaultFolder = Directory.Exists(Path.Combine("content", "levels")) ? Path.Combine("content", "levels") : LevelFiles.ContentFolder();
+        foreach (var path in paths.Count > 0 ? paths : [defaultFolder])
         {
             if (Directory.Exists(path))
             {
