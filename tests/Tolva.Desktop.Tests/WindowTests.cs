@@ -121,7 +121,7 @@ public sealed class WindowTests
         var run = GameRun.Start(Args(dir, "--mute", "--frame-stats", "--frames", "90"));
         Assert.True(run.ExitCode == 0, run.ToString());
         var line = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("frame stats", StringComparison.Ordinal));
-        Assert.Matches(@"over 60 frames: median \d+\.\d\d ms, p95 \d+\.\d\d ms, p99 \d+\.\d\d ms; managed allocation \d+\.\d bytes/frame", line);
+        Assert.Matches(@"over 60 frames: median \d+\.\d\d ms, p95 \d+\.\d\d ms, p99 \d+\.\d\d ms, slowest \d+\.\d\d ms; managed allocation \d+\.\d bytes/frame", line);
     }
 
     /// <summary>Moves the real mouse over a point of the game's window and, if asked, presses and releases there.</summary>

@@ -48,7 +48,7 @@ public sealed class FrameStats
         }
         var inv = CultureInfo.InvariantCulture;
         return string.Create(inv,
-            $"frame stats over {_count} frames: median {Percentile(times, 0.50):0.00} ms, p95 {Percentile(times, 0.95):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms; "
+            $"frame stats over {_count} frames: median {Percentile(times, 0.50):0.00} ms, p95 {Percentile(times, 0.95):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, slowest {times[^1]:0.00} ms; "
             + $"managed allocation {total / (double)_count:0.0} bytes/frame on average (max {max} in one frame)");
     }
 
