@@ -274,4 +274,10 @@ public sealed record HostOptions
 
     /// <summary>Where the log's lines go from the start (a log file, a capture), before anything is opened.</summary>
     public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = [];
+
+    /// <summary>
+    /// Particle systems emit and move their particles. A host that never draws (the level bot) turns them
+    /// off: they would only spend time, and draws of the random source that the game's own chances share.
+    /// </summary>
+    public bool Particles { get; init; } = true;
 }

@@ -114,7 +114,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles now, whether or not the system is playing.</summary>
     public void Emit(int count)
     {
-        if (count <= 0 || IsDestroyed)
+        if (count <= 0 || IsDestroyed || !Host.Options.Particles)
             return;
         var origin = Transform.Position;
         var at = new Vector2(origin.X, origin.Y);
@@ -163,7 +163,11 @@ public sealed class ParticleSystem : Renderer
             Play();
     }
 
-    protected internal override void LateUpdate() => Simulate(Host.Clock.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (Host.Options.Particles)
+            Simulate(Host.Clock.DeltaTime);
+    }
 
     /// <summary>Advances the particles and the emission by <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)

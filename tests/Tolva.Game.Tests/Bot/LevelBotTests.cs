@@ -21,6 +21,22 @@ public sealed class LevelBotTests
         Assert.NotEqual(one.Select(Key), other.Select(Key));
     }
 
+    [Theory]
+    [InlineData("moves")]
+    [InlineData("targets")]
+    [InlineData("specials")]
+    public void A_game_on_the_fast_clock_plays_exactly_as_in_sixtieth_of_a_second_frames(string key)
+    {
+        var make = GoalSamples.All.Single(s => s.Key == key).Make;
+        for (var seed = 1; seed <= 3; seed++)
+        {
+            var fast = new LevelBot().Play(make(), seed, new BotOptions { FastClock = true });
+            var frames = new LevelBot().Play(make(), seed, new BotOptions { FastClock = false });
+            Assert.Equal(frames with { Frames = 0 }, fast with { Frames = 0 });
+            Assert.True(fast.Frames * 3 < frames.Frames, $"{fast.Frames} fast frames against {frames.Frames}");
+        }
+    }
+
     [Fact]
     public void Two_games_side_by_side_in_one_process_play_exactly_as_each_would_alone()
     {
