@@ -51,6 +51,9 @@ public sealed class RewardVideoButton : Component
     /// <summary>The offer buttons, in the order of the offers.</summary>
     public IReadOnlyList<UIButton> buttonAds => [.. _offerButtons.Values];
 
+    /// <summary>Raised when the offers are hidden (the coin shop closed).</summary>
+    public event Action? Hidden;
+
     /// <summary>The offers shown last in this game.</summary>
     public static RewardVideoButton? InstanceFor(Runtime.Hosting.GameHost host)
     {
@@ -97,6 +100,8 @@ public sealed class RewardVideoButton : Component
                 SetOfferText(OfferName(videos), left);
         }
     }
+
+    protected override void OnDisable() => Hidden?.Invoke();
 
     /// <summary>An offer's button was pressed: its reward card plays, and only one that runs to its end pays.</summary>
     public void ShowRewardVideo(string typeStr)

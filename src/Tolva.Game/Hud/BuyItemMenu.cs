@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tolva.Game.Content;
+using Tolva.Game.FrontEnd;
 using Tolva.Game.Services;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.UI;
@@ -49,6 +50,8 @@ public sealed class BuyItemMenu : LevelMenu
         HudKit.Icon(pannel.Owner, "Coin", HudArt.Coin, new Vector2(-40, 84), 40);
         totalCoinsText = HudKit.Text(pannel.Owner, "Total Coins", string.Empty, new Vector2(30, 64), new Vector2(120, 42), 34, FontStyle.Bold, HudKit.Gold);
         totalCoinsText.Wrap = false;
+        // Short of coins? The coin shop's reward cards are one press away.
+        HudKit.Button(pannel.Owner, CoinShop.OpenButtonName, "+ Coins", HudKit.Orange, new Vector2(150, 62), new Vector2(120, 48), OpenCoinShop, null, 22);
         for (var i = 0; i < Items.Count; i++)
         {
             var (_, buttonName, picture, title) = Items[i];
@@ -74,6 +77,16 @@ public sealed class BuyItemMenu : LevelMenu
         messageText = HudKit.Text(pannel.Owner, "Message", string.Empty, new Vector2(0, 640), new Vector2(420, 30), 22, FontStyle.Regular, HudKit.Rose);
         _close = HudKit.Button(pannel.Owner, "Close Button", "Close", HudKit.Blue, new Vector2(0, 672), new Vector2(300, 74), Close_Button, null, 30);
     }
+
+    /// <summary>Opens the coin shop over this one; the balance here follows what its cards paid.</summary>
+    public void OpenCoinShop()
+    {
+        var coins = CoinShop.Open(Host);
+        coins.Hidden -= ShowBalance;
+        coins.Hidden += ShowBalance;
+    }
+
+    private void ShowBalance() => totalCoinsText.Text = Progress.Coins.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Opens the shop with the balance and every stock read from the store, and no play meanwhile.</summary>
     public override void Show()

@@ -34,8 +34,8 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
     [
         "Tolva: 240 levels across four worlds",
         "Tip: five in a row makes a special five",
-        "Earn coins with reward cards in the coin shop",
-        "Tip: swap two specials together for a big blast",
+        "Earn coins with reward cards",
+        "Tip: swap two specials for a big blast",
     ];
 
     private static readonly Color Cream = Color.FromHex("#FFF4D6");

@@ -1,3 +1,4 @@
+using Tolva.Game.FrontEnd;
 using Tolva.Game.Hud;
 using Tolva.Game.Services;
 using Tolva.Game.Tests.Support;
@@ -70,5 +71,22 @@ public sealed class AdMenuTests
         f.Host.RunFor(UIManager.ResultDelay + 0.1);
         Assert.Equal(1, ads.numCompleteLevel);
         Assert.True(platform.BannerVisible);
+    }
+
+    [Fact]
+    public void The_booster_shop_opens_the_coin_shop_and_shows_what_its_cards_paid_when_it_closes()
+    {
+        using var f = Level(new ScriptedAdPlatform());
+        var boosters = f.Ui.buyItemMenu;
+        boosters.Show();
+        f.Host.Step();
+        Assert.Equal("0", boosters.totalCoinsText.Text);
+        boosters.OpenCoinShop();
+        f.Host.Step();
+        var coins = RewardVideoButton.InstanceFor(f.Host)!;
+        f.Host.Tap(coins.OfferButton(RewardVideoButton.SingleOffer)!.ScreenRect.Center);
+        Assert.Equal(30, f.Host.Storage.GetInt("TotalCoins"));
+        CoinShop.Close(f.Host);
+        Assert.Equal("30", boosters.totalCoinsText.Text);
     }
 }
