@@ -35,8 +35,12 @@ public static class BotChart
         plot.Axes.SetLimitsY(0, 3.15, plot.Axes.Right);
         plot.Axes.Left.Label.Text = "pass rate (%)";
         plot.Axes.Bottom.SetTicks(xs, [.. reports.Select(r => r.Level)]);
+        // Level names are long: slanted, they stay apart however many levels there are.
+        plot.Axes.Bottom.TickLabelStyle.Rotation = -30;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        plot.Axes.Bottom.MinimumSize = 110;
         plot.Title($"Level difficulty ({reports.FirstOrDefault()?.Runs ?? 0} games per level)");
         plot.ShowLegend(Alignment.UpperRight);
-        plot.SavePng(path, Math.Max(640, 120 * reports.Count), 480);
+        plot.SavePng(path, Math.Max(640, 110 * reports.Count), 540);
     }
 }
