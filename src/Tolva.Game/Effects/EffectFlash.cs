@@ -68,7 +68,8 @@ public sealed class EffectFlash : EffectRenderer
     public override void Emit(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (!IsPlaced || Age >= Life)
+        EnsurePlaced();
+        if (Age >= Life)
             return;
         var o = Transform.Position;
         var f = Age / Life;

@@ -24,16 +24,20 @@ public abstract class EffectRenderer : Renderer
 
     protected override void Update()
     {
-        if (!IsPlaced)
-        {
-            IsPlaced = true;
-            Placed();
-        }
-        else
-        {
+        if (IsPlaced)
             Age += Host.Clock.DeltaTime;
-        }
+        else
+            EnsurePlaced();
         Advance();
+    }
+
+    /// <summary>Looks at where the copy stands, once; a copy spawned during a frame is drawn in that frame already.</summary>
+    protected void EnsurePlaced()
+    {
+        if (IsPlaced)
+            return;
+        IsPlaced = true;
+        Placed();
     }
 
     /// <summary>The copy stands where it will play: measure what depends on its place.</summary>

@@ -126,8 +126,7 @@ public sealed class LineSweep : EffectRenderer
     public override void Emit(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (!IsPlaced)
-            return;
+        EnsurePlaced();
         var travel = TravelTime;
         if (Age >= travel + FadeTime)
             return;

@@ -53,7 +53,8 @@ public sealed class RainbowWave : EffectRenderer
     public override void Emit(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (!IsPlaced || Age >= Life)
+        EnsurePlaced();
+        if (Age >= Life)
             return;
         var o = Transform.Position;
         var tint = Color;

@@ -19,12 +19,18 @@ public sealed class PlayLog : Component
         // The game manager emptied the relay's lists when it was created; from here on we hear the level.
         TolvaRelay.dlgOnPlayerMove.Add(onPlayerMove);
         TolvaRelay.dlgOnBoardStabilize.Add(onBoardStabilize);
+        TolvaRelay.dlgOnCombo.Add(onCombo);
         TolvaRelay.dlgOnNoMoreMoves.Add(() => Host.Log.Info("No move is left: the board is reshuffled."));
     }
 
     private static GameManager gm => TolvaUtils.gm;
 
     private void onPlayerMove() => Host.Log.Info($"Move {gm.moves} made.");
+
+    private void onCombo() => Host.Log.Info($"{MatchClearedMessage}: combo {gm.currentCombo}.");
+
+    /// <summary>Logged for each match the board clears.</summary>
+    public const string MatchClearedMessage = "Match cleared";
 
     private void onBoardStabilize()
     {
