@@ -61,7 +61,7 @@ public sealed class AdCardTests
         }
         finally
         {
-            Stop(game);
+            GameRun.Stop(game);
         }
     }
 
@@ -71,13 +71,6 @@ public sealed class AdCardTests
         XDoTool.Run("mousedown", "1");
         Thread.Sleep(120);
         XDoTool.Run("mouseup", "1");
-    }
-
-    /// <summary>Ends the game as a desktop session would, with SIGTERM; it closes cleanly.</summary>
-    private static void Stop(Process game)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) } });
-        kill?.WaitForExit();
     }
 
     private static string Read(string log)

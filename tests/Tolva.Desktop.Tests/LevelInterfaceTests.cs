@@ -27,6 +27,9 @@ public sealed class LevelInterfaceTests
             WaitFor(log, "HBoost used on (4, 4); 4 left.");
             XDoTool.Run("key", "Escape");
             WaitFor(log, "The level is paused.");
+            // The pause menu comes in over a moment; then the game is stopped, and saves the screenshot as it goes.
+            Thread.Sleep(1000);
+            GameRun.Stop(game);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
 

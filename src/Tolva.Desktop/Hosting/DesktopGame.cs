@@ -135,7 +135,7 @@ public static class DesktopGame
         if (options.QuitWhen is { } awaited)
             host.Log.AddSink(e => heard |= e.Message.Contains(awaited, StringComparison.Ordinal));
         var shot = false;
-        while (!s_stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
+        while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             host.FeedInput();
@@ -153,7 +153,8 @@ public static class DesktopGame
             frames++;
             if (frames == 1)
                 LogFirstFrame(host, renderer, started);
-            var done = (options.Frames is { } n && frames >= n) || heard;
+            // A stop signal (Ctrl+C, SIGTERM) makes this frame the last, with its screenshot when one was asked for.
+            var done = (options.Frames is { } n && frames >= n) || heard || s_stopRequested;
             if (done && options.ScreenshotPath is { } path)
             {
                 result = SaveScreenshot(path, host) ? ExitCodes.Ok : ExitCodes.Failed;

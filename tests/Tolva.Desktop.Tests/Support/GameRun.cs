@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Tolva.Desktop.Tests.Support;
@@ -64,6 +65,14 @@ public sealed record GameRun(int ExitCode, string Output, string Error)
         lock (output)
         lock (error)
             return new GameRun(process.ExitCode, output.ToString(), error.ToString());
+    }
+
+    /// <summary>Ends the game as a desktop session would, with SIGTERM: it closes cleanly after the frame it is in (saving its screenshot then).</summary>
+    public static void Stop(Process game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) } });
+        kill?.WaitForExit();
     }
 
     public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Error}";
