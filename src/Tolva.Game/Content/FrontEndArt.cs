@@ -17,6 +17,9 @@ public static class FrontEndArt
     private static readonly Lazy<Sprite> MoundSprite = new(() => new Sprite("front-mound", 256, 96, PaintMound) { Pivot = new Vector2(0.5f, 1f) });
     private static readonly Lazy<Sprite> CloudSprite = new(() => new Sprite("front-cloud", 192, 96, PaintCloud));
 
+    /// <summary>Every picture of the title and the maps.</summary>
+    public static IEnumerable<Sprite> All => [Star, StarSlot, Lock, RoundTree, Pine, Mound, Cloud, GlowArt.SoftDot];
+
     /// <summary>A golden star with a darker rim and a shine.</summary>
     public static Sprite Star => StarSprite.Value;
 

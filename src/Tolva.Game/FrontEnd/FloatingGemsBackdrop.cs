@@ -55,8 +55,12 @@ public sealed class FloatingGemsBackdrop : UIElement
                 list.AddSprite(DrawSpace.Screen, Matrix3x2.Identity, box, GlowArt.SoftDot, Fade(new Color(190, 220, 255, 34), alpha));
                 continue;
             }
+            // A gem drifts in once a worker has painted its picture: the screen never waits for it.
+            var gem = GemArt.Get(f.Colour);
+            if (!gem.IsPainted)
+                continue;
             var turn = Matrix3x2.CreateRotation(f.Spin * t + f.Phase, at);
-            list.AddSprite(DrawSpace.Screen, turn, box, GemArt.Get(f.Colour), Fade(new Color(255, 255, 255, 46), alpha));
+            list.AddSprite(DrawSpace.Screen, turn, box, gem, Fade(new Color(255, 255, 255, 46), alpha));
         }
     }
 

@@ -1,4 +1,7 @@
+using Tolva.Game.Content;
+using Tolva.Game.Effects;
 using Tolva.Game.Services;
+using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Scenes;
 
@@ -30,6 +33,23 @@ public static class FrontEndScenes
         }
         host.Scenes.Loaded += AddLevelFlow;
         return s.SkipLoading ? Start : Loading;
+    }
+
+    /// <summary>
+    /// The pictures a window paints on workers while a front screen shows: the screens' own and those of
+    /// the levels, so that neither a screen nor the first frame of a level waits for a painter.
+    /// </summary>
+    internal static void PreloadPictures(Scene scene)
+    {
+        var all = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < GemArt.ColourCount; i++)
+            all.Add(GemArt.Get(i));
+        foreach (var s in FrontEndArt.All)
+            all.Add(s);
+        all.UnionWith(BoardVisuals.Pictures(GemArt.ColourCount, hexagon: false));
+        all.UnionWith(BoardVisuals.Pictures(GemArt.ColourCount, hexagon: true));
+        all.UnionWith(EffectTemplates.Sprites());
+        scene.PreloadSprites.AddRange(all);
     }
 
     private static void AddLevelFlow(Scene scene)

@@ -25,7 +25,12 @@ public sealed class GemSpinner : UIElement
             // Biggest at the top of the ring.
             var lift = 0.5f + 0.5f * MathF.Cos(a);
             var side = radius * (0.42f + 0.22f * lift);
-            list.AddSprite(DrawSpace.Screen, Matrix3x2.Identity, Rect.FromCenter(at, new Vector2(side)), GemArt.Get(i), Fade(Color.White, alpha * (0.55f + 0.45f * lift)));
+            // Until a worker has painted a gem, a soft dot of its colour stands in.
+            var gem = GemArt.Get(i);
+            if (gem.IsPainted)
+                list.AddSprite(DrawSpace.Screen, Matrix3x2.Identity, Rect.FromCenter(at, new Vector2(side)), gem, Fade(Color.White, alpha * (0.55f + 0.45f * lift)));
+            else
+                list.AddQuad(DrawSpace.Screen, Matrix3x2.Identity, Rect.FromCenter(at, new Vector2(side * 0.55f)), Fade(GemArt.BaseColor(i), alpha * 0.85f), side * 0.275f);
         }
     }
 }

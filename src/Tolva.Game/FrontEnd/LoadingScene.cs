@@ -20,6 +20,7 @@ internal static class LoadingScene
         text.ShadowColor = new Color(0, 0, 0, 90);
         var hint = Ui.Text(scene, null, "SkipHint", "Click or press a key to skip", Ui.Bottom, new Vector2(0f, -60f), new Vector2(480f, 36f), 22f,
             color: Ui.Cream.WithAlpha(0.6f));
+        FrontEndScenes.PreloadPictures(scene);
         var loading = scene.CreateObject("Loading").AddComponent<Loading>();
         loading.loadingText = text;
         loading.skipHint = hint;

@@ -62,6 +62,7 @@ internal static class MapScene
         manager.LevelList = [.. Enumerable.Range(1, SavedProgress.LevelsPerWorld).Select(n => new LevelManager.Level(n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
         manager.levelButton = parent => LevelButtonTemplate(scene, parent, palette);
 
+        FrontEndScenes.PreloadPictures(scene);
         PageControls(scene, snap, palette);
         if (settings.AllowErase)
             manager.EraseDialog = EraseDialog(scene, manager);

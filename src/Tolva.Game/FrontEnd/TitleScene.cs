@@ -76,10 +76,12 @@ internal static class TitleScene
         CoinShop.AddOpenButton(scene);
         PrivacyDialog(scene, game);
 
+        FrontEndScenes.PreloadPictures(scene);
         var sound = root.AddComponent<AudioSource>();
         game.Clicks = sound;
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
-        music.Clip = Sfx.Music;
+        // The first of the levels' music tracks, looped; a window synthesizes it on a worker and starts it once ready.
+        music.Clip = MusicTracks.All[0];
         music.Loop = true;
         music.Volume = 0.3f;
         music.PlayOnStart = progress.MusicOn;
