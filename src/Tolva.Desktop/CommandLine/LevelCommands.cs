@@ -97,13 +97,17 @@ public static class LevelCommands
     }
 
     /// <summary>The file that --level names: a level number is a file of content/levels, anything else a path.</summary>
-    public static string LevelPath(string value)
+    public static string LevelPath(string value, string? levelsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(value);
         return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            ? Path.Combine(LevelFiles.ContentFolder(), LevelFiles.FileNameOf(n))
+            ? Path.Combine(levelsFolder ?? LevelFiles.ContentFolder(), LevelFiles.FileNameOf(n))
             : value;
     }
+
+    /// <summary>A level number of the game (1 to 240): --level opens the game's own scene of it, so Next and the map go on from there.</summary>
+    public static int? GameLevelNumber(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && Tolva.Game.Services.SavedProgress.IsLevelNumber(n) ? n : null;
 
     /// <summary>The scene that --level opens, and the setup that registers it beside the game's own scenes.</summary>
     public static (string Scene, Func<GameHost, string> Setup) LevelScene(LevelLoad load, Func<GameHost, string> gameSetup)

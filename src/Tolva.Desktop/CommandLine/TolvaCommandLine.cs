@@ -207,7 +207,7 @@ public static class TolvaCommandLine
             if (parse.GetValue(level) is { } wanted)
             {
                 // A broken level is told here, before any window opens; nothing else is touched.
-                var load = LevelFiles.Load(LevelCommands.LevelPath(wanted));
+                var load = LevelFiles.Load(LevelCommands.LevelPath(wanted, settings.LevelsFolder));
                 if (!load.IsValid)
                 {
                     error.WriteLine($"tolva: the level cannot be opened:");
@@ -215,7 +215,10 @@ public static class TolvaCommandLine
                         error.WriteLine(p);
                     return ExitCodes.Failed;
                 }
-                (levelScene, setup) = LevelCommands.LevelScene(load, game);
+                if (LevelCommands.GameLevelNumber(wanted) is { } number)
+                    levelScene = Tolva.Game.FrontEnd.LevelCatalog.SceneName(number);
+                else
+                    (levelScene, setup) = LevelCommands.LevelScene(load, game);
             }
             var (w, h) = (WindowSize.DefaultWidth, WindowSize.DefaultHeight);
             if (parse.GetValue(size) is { } s)

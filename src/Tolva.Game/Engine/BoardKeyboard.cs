@@ -20,6 +20,7 @@ public sealed class BoardKeyboard : Component
 
     private SceneObject? _cursor;
     private SpriteRenderer? _picture;
+    private ILevelMenus? _menus;
 
     /// <summary>The cell under the cursor.</summary>
     public int CursorX { get; private set; }
@@ -57,6 +58,14 @@ public sealed class BoardKeyboard : Component
     {
         if (gm is not { HasBoard: true } g || _picture is null)
             return;
+        // Keys pressed while a menu holds the level belong to the menu.
+        _menus ??= Host.Scenes.Find("Canvas")?.GetComponent<ILevelMenus>();
+        if (_menus is { isBusy: true })
+        {
+            Picked = false;
+            Place(g);
+            return;
+        }
         var input = Host.Input;
         var hex = g.boardType == BoardType.Hexagon;
         var dir = DirectionPressed(input, hex);

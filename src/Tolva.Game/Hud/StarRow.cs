@@ -75,5 +75,6 @@ public sealed class StarRow : Component
                 _source.PlayOneShot(MenuSounds.Star(i));
             }
         }
+        Host.Log.Info($"{Shown} of 3 stars shown.");
     }
 }
