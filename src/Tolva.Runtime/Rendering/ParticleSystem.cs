@@ -13,7 +13,9 @@ namespace Tolva.Runtime.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private Particle[] _particles = new Particle[128];
+    // Made at the first emission: many systems never emit (a host without particles, a copy waiting in a pool).
+    private Particle[] _particles = [];
+    private int _capacity = 128;
     private float _time;
     private float _emitDebt;
     private bool _started;
@@ -23,14 +25,13 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Most particles alive at once; emissions beyond it are dropped.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
-            value = Math.Max(1, value);
-            if (value == _particles.Length)
-                return;
-            Array.Resize(ref _particles, value);
-            ParticleCount = Math.Min(ParticleCount, value);
+            _capacity = Math.Max(1, value);
+            if (_particles.Length > 0 && _particles.Length != _capacity)
+                Array.Resize(ref _particles, _capacity);
+            ParticleCount = Math.Min(ParticleCount, _capacity);
         }
     }
 
@@ -119,6 +120,8 @@ public sealed class ParticleSystem : Renderer
         var origin = Transform.Position;
         var at = new Vector2(origin.X, origin.Y);
         var random = Host.Random;
+        if (_particles.Length != _capacity)
+            Array.Resize(ref _particles, _capacity);
         for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
             var offset = Vector2.Zero;

@@ -6,14 +6,33 @@ namespace Tolva.Runtime.Routines;
 /// <summary>A running timed routine: an iterator owned by a component, advanced by the scheduler.</summary>
 public sealed class Routine
 {
-    internal readonly List<IEnumerator> Stack = new(2);
+    // The body, and the iterators it nests (made only when it does): most routines never nest, and a bot
+    // game starts thousands of routines.
+    private IEnumerator? _body;
+    private List<IEnumerator>? _nested;
 
     internal Routine(Component owner, string? name, IEnumerator body, long order)
     {
         Owner = owner;
         Name = name;
         Order = order;
-        Stack.Add(body);
+        _body = body;
+    }
+
+    /// <summary>Iterators on the stack: the body and those it runs nested.</summary>
+    internal int Depth => _body is null ? 0 : 1 + (_nested?.Count ?? 0);
+
+    /// <summary>The innermost iterator, the one that runs next.</summary>
+    internal IEnumerator Top => _nested is { Count: > 0 } n ? n[^1] : _body!;
+
+    internal void Push(IEnumerator nested) => (_nested ??= new List<IEnumerator>(2)).Add(nested);
+
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 } n)
+            n.RemoveAt(n.Count - 1);
+        else
+            _body = null;
     }
 
     public Component Owner { get; }
@@ -42,7 +61,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        Stack.Clear();
+        _body = null;
+        _nested?.Clear();
         WaitTarget = null;
         Waiter = null;
     }

@@ -193,7 +193,7 @@ public sealed class RoutineScheduler
         var clock = _host.Clock;
         while (!r.IsDone)
         {
-            var top = r.Stack[^1];
+            var top = r.Top;
             bool moved;
             try
             {
@@ -209,8 +209,8 @@ public sealed class RoutineScheduler
                 return; // stopped from inside its own step
             if (!moved)
             {
-                r.Stack.RemoveAt(r.Stack.Count - 1);
-                if (r.Stack.Count == 0)
+                r.Pop();
+                if (r.Depth == 0)
                 {
                     var waiter = r.Waiter;
                     r.Finish();
@@ -255,7 +255,7 @@ public sealed class RoutineScheduler
                     r.WaitTarget = op;
                     break;
                 case IEnumerator nested:
-                    r.Stack.Add(nested);
+                    r.Push(nested);
                     continue; // a nested iterator's first step runs at once
                 default:
                     r.Kind = WaitKind.Frame;
