@@ -151,9 +151,9 @@ public sealed class LineSweep : EffectRenderer
         var from = _origin - d * (_cell * 0.3f);
         var full = length + _cell * 0.6f;
         var centre = from + d * (full / 2f);
-        var outer = Matrix3x2.CreateScale(full, _cell * 0.9f) * Matrix3x2.CreateRotation(rotation) * Matrix3x2.CreateTranslation(centre);
-        list.AddSprite(DrawSpace.World, outer, Unit, EffectArt.Beam, Glow.WithAlpha(0.85f * fade).Multiply(tint));
-        var core = Matrix3x2.CreateScale(full, _cell * 0.3f) * Matrix3x2.CreateRotation(rotation) * Matrix3x2.CreateTranslation(centre);
+        var outer = Matrix3x2.CreateScale(full, _cell * 1.2f) * Matrix3x2.CreateRotation(rotation) * Matrix3x2.CreateTranslation(centre);
+        list.AddSprite(DrawSpace.World, outer, Unit, EffectArt.Beam, Glow.WithAlpha(fade).Multiply(tint));
+        var core = Matrix3x2.CreateScale(full, _cell * 0.4f) * Matrix3x2.CreateRotation(rotation) * Matrix3x2.CreateTranslation(centre);
         list.AddSprite(DrawSpace.World, core, Unit, EffectArt.Beam, Color.White.WithAlpha(fade).Multiply(tint));
     }
 
