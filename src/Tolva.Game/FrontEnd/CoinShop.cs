@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Game.Content;
+using Tolva.Game.Hud;
 using Tolva.Runtime.Audio;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
@@ -18,9 +19,6 @@ public static class CoinShop
     public const string ObjectName = "Coin Shop";
     public const string OpenButtonName = "Coins_Button";
     public const string CloseButtonName = "Close_Button";
-
-    private static readonly Color Cream = Color.FromHex("#FFF4D6");
-    private static readonly Color Gold = Color.FromHex("#FFD86B");
 
     /// <summary>Shows the shop over the current scene (building it on first use) and returns its offers.</summary>
     public static RewardVideoButton Open(GameHost host)
@@ -71,32 +69,17 @@ public static class CoinShop
         {
             root = scene.CreateObject(ObjectName);
             root.SetActive(false);
-            var backdrop = root.AddComponent<UIImage>();
-            backdrop.FillParent = true;
-            backdrop.Color = new Color(8, 8, 24, 180);
-            backdrop.BlocksPointer = true;
-            backdrop.Order = 950;
-
-            var panel = root.CreateChild("Shop Panel").AddComponent<UIImage>();
-            panel.Size = new Vector2(480f, 780f);
-            panel.CornerRadius = 30f;
-            panel.Color = Color.FromHex("#3A3E9E");
-            panel.BlocksPointer = true;
-
-            var title = UiParts.TopText(panel.Owner, "Shop Title", new Vector2(0f, 24f), new Vector2(440f, 56f), 42f, FontStyle.Bold, Gold);
-            title.Wrap = false;
-            title.Text = "Free Coins";
-            var coin = panel.Owner.CreateChild("Coin Icon").AddComponent<UIImage>();
-            coin.Anchor = new Vector2(0.5f, 0f);
-            coin.Pivot = new Vector2(1f, 0.5f);
-            coin.Offset = new Vector2(-20f, 112f);
-            coin.Size = new Vector2(40f, 40f);
-            coin.CornerRadius = 20f;
-            coin.Color = Gold;
-            var balance = UiParts.TopText(panel.Owner, "Total Coins", new Vector2(50f, 90f), new Vector2(120f, 44f), 36f, FontStyle.Bold, Cream);
+            // The same look as the level's menus: a dimmed screen, a rimmed panel under a ribbon.
+            var veil = root.AddComponent<UIImage>();
+            veil.FillParent = true;
+            veil.Color = new Color(8, 5, 24, 170);
+            veil.BlocksPointer = true;
+            veil.Order = 950;
+            var panel = HudKit.Panel(root, "Shop Panel", new Vector2(480f, 800f), "Free coins", out _);
+            HudKit.Icon(panel.Owner, "Coin Icon", HudArt.Coin, new Vector2(-40f, 84f), 40f);
+            var balance = HudKit.Text(panel.Owner, "Total Coins", string.Empty, new Vector2(30f, 64f), new Vector2(120f, 42f), 34f, FontStyle.Bold, HudKit.Gold);
             balance.Wrap = false;
-            balance.Alignment = TextAlignment.Left;
-            var flash = UiParts.TopText(panel.Owner, "Add Screen", new Vector2(170f, 90f), new Vector2(110f, 44f), 34f, FontStyle.Bold, Cream);
+            var flash = HudKit.Text(panel.Owner, "Add Screen", string.Empty, new Vector2(150f, 64f), new Vector2(110f, 42f), 32f);
             flash.Wrap = false;
             flash.Alpha = 0f;
 
@@ -112,16 +95,8 @@ public static class CoinShop
                     "1" + RewardVideoButton.WatchVideoText));
             }
 
-            var status = UiParts.TopText(panel.Owner, "Shop Status", new Vector2(0f, 634f), new Vector2(440f, 40f), 22f, FontStyle.Regular, Cream);
-            var close = panel.Owner.CreateChild(CloseButtonName).AddComponent<UIButton>();
-            close.Anchor = new Vector2(0.5f, 1f);
-            close.Pivot = new Vector2(0.5f, 1f);
-            close.Offset = new Vector2(0f, -22f);
-            close.Size = new Vector2(220f, 70f);
-            close.Label = "Close";
-            close.FontSize = 34f;
-            close.Color = new Color(196, 92, 110);
-            close.Clicked += () => Close(scene.Host);
+            var status = HudKit.Text(panel.Owner, "Shop Status", string.Empty, new Vector2(0f, 690f), new Vector2(420f, 30f), 21f, FontStyle.Regular, HudKit.Rose);
+            HudKit.Button(panel.Owner, CloseButtonName, "Close", HudKit.Blue, new Vector2(0f, 722f), new Vector2(300f, 66f), () => Close(scene.Host), null, 30f);
 
             var player = root.AddComponent<AudioSource>();
             root.AddComponent<RewardVideoButton>().Bind(balance, flash, status, offers, player);
@@ -139,27 +114,18 @@ public static class CoinShop
         var row = panel.Owner.CreateChild(offer + " Row").AddComponent<UIImage>();
         row.Anchor = new Vector2(0.5f, 0f);
         row.Pivot = new Vector2(0.5f, 0f);
-        row.Offset = new Vector2(0f, 150f + index * 80f);
-        row.Size = new Vector2(440f, 72f);
-        row.CornerRadius = 18f;
-        row.Color = new Color(0, 0, 0, 60);
-        var amount = UiParts.TopText(row.Owner, "Payout", new Vector2(-140f, 4f), new Vector2(150f, 40f), 32f, FontStyle.Bold, Gold);
-        amount.Wrap = false;
+        row.Offset = new Vector2(0f, 120f + index * 94f);
+        row.Size = new Vector2(430f, 86f);
+        row.CornerRadius = 22f;
+        row.Color = new Color(255, 255, 255, 22);
+        HudKit.Icon(row.Owner, "Coin", HudArt.Coin, new Vector2(-182f, 43f), 38f);
+        var amount = HudKit.Text(row.Owner, "Payout", payout, new Vector2(-86f, 8f), new Vector2(140f, 40f), 30f, FontStyle.Bold, HudKit.Gold);
         amount.Alignment = TextAlignment.Left;
-        var sub = UiParts.TopText(row.Owner, "Note", new Vector2(-140f, 42f), new Vector2(150f, 24f), 18f, FontStyle.Regular, Cream);
-        sub.Wrap = false;
+        amount.Wrap = false;
+        var sub = HudKit.Text(row.Owner, "Note", note, new Vector2(-86f, 48f), new Vector2(140f, 26f), 18f, FontStyle.Regular, HudKit.Cream.WithAlpha(0.8f));
         sub.Alignment = TextAlignment.Left;
-        var button = row.Owner.CreateChild(offer).AddComponent<UIButton>();
-        button.Anchor = new Vector2(1f, 0.5f);
-        button.Pivot = new Vector2(1f, 0.5f);
-        button.Offset = new Vector2(-10f, 0f);
-        button.Size = new Vector2(232f, 58f);
-        button.Label = label;
-        button.FontSize = 24f;
-        button.CornerRadius = 18f;
-        button.LipHeight = 6f;
-        amount.Text = payout;
-        sub.Text = note;
+        sub.Wrap = false;
+        var button = HudKit.Button(row.Owner, offer, label, HudKit.Green, new Vector2(96f, 12f), new Vector2(226f, 62f), () => { }, HudArt.Play, 22f);
         return (offer, button);
     }
 }

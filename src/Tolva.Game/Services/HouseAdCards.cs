@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tolva.Game.Content;
+using Tolva.Game.Hud;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
 using Tolva.Runtime.UI;
@@ -216,13 +217,8 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         _card.Order = 1000;
         _card.Visible = false;
 
-        var panel = _card.Owner.CreateChild("Card Panel").AddComponent<UIImage>();
-        panel.Size = new Vector2(460f, 620f);
-        panel.CornerRadius = 30f;
-        panel.Color = Color.FromHex("#3A3E9E");
-        panel.BlocksPointer = true;
-
-        _cardTitle = Text(panel, "Card Title", new Vector2(0f, 40f), new Vector2(420f, 60f), 40f, FontStyle.Bold, Color.FromHex("#FFD86B"));
+        var panel = HudKit.Panel(_card.Owner, "Card Panel", new Vector2(460f, 620f), "Did you know?", out var title);
+        _cardTitle = title;
         for (var i = 0; i < 5; i++)
         {
             var gem = panel.Owner.CreateChild("Card Gem").AddComponent<UIImage>();
@@ -231,7 +227,7 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
             gem.Size = new Vector2(64f, 64f);
             gem.Anchor = new Vector2(0.5f, 0f);
             gem.Pivot = new Vector2(0.5f, 0f);
-            gem.Offset = new Vector2((i - 2) * 76f, 118f + (i % 2 == 0 ? 0f : 14f));
+            gem.Offset = new Vector2((i - 2) * 76f, 100f + (i % 2 == 0 ? 0f : 14f));
         }
         _cardBody = Text(panel, "Card Text", new Vector2(0f, 230f), new Vector2(392f, 170f), 28f, FontStyle.Regular, Cream);
         _cardBody.Wrap = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Game.Content;
+using Tolva.Game.Hud;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
@@ -64,18 +65,12 @@ public sealed class HouseConsent(GameHost host) : IConsentPlatform
                 backdrop.Color = new Color(8, 8, 24, 190);
                 backdrop.BlocksPointer = true;
                 backdrop.Order = 960;
-                var panel = root.CreateChild("Consent Panel").AddComponent<UIImage>();
-                panel.Size = new Vector2(460f, 500f);
-                panel.CornerRadius = 30f;
-                panel.Color = Color.FromHex("#3A3E9E");
-                panel.BlocksPointer = true;
-                var title = UiParts.TopText(panel.Owner, "Consent Title", new Vector2(0f, 30f), new Vector2(420f, 56f), 40f, FontStyle.Bold, Color.FromHex("#FFD86B"));
-                title.Text = Title;
-                var body = UiParts.TopText(panel.Owner, "Consent Text", new Vector2(0f, 100f), new Vector2(400f, 230f), 25f, FontStyle.Regular, Color.FromHex("#FFF4D6"));
+                var panel = HudKit.Panel(root, "Consent Panel", new Vector2(460f, 500f), Title, out _);
+                var body = UiParts.TopText(panel.Owner, "Consent Text", new Vector2(0f, 70f), new Vector2(400f, 260f), 25f, FontStyle.Regular, Color.FromHex("#FFF4D6"));
                 body.Text = Message;
                 body.LineSpacing = 1.15f;
-                Button(panel, AgreeLabel, -106f, new Color(64, 170, 90), () => Close(true));
-                Button(panel, DeclineLabel, 106f, new Color(120, 124, 170), () => Close(false));
+                Button(panel, AgreeLabel, -106f, HudKit.Green, () => Close(true));
+                Button(panel, DeclineLabel, 106f, HudKit.Grey, () => Close(false));
             });
 
             void Close(bool agreed)
