@@ -68,7 +68,13 @@ public static class SoundBank
     };
 
     /// <summary>The length in seconds each clip is made with.</summary>
-    public static double LengthOf(AudioClip clip) => Lengths[clip.Name];
+    public static double LengthOf(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        // Games on other threads (the bot's jobs, parallel tests) may be adding clips meanwhile.
+        lock (Lengths)
+            return Lengths[clip.Name];
+    }
 
     private static AudioClip Clip(string name, double seconds, float peak, Action<float[]> render)
     {
