@@ -216,6 +216,25 @@ public sealed class AdControllerTests
     }
 
     [Fact]
+    public void Two_controllers_made_in_one_scene_leave_the_first_claiming_the_game_before_either_starts()
+    {
+        using var host = new Runtime.Hosting.HeadlessHost(3);
+        var platform = new ScriptedAdPlatform();
+        PlatformServices.For(host).Ads = platform;
+        AdController? first = null;
+        host.Scenes.Register("Twice", 0, s =>
+        {
+            first = s.CreateObject("Ads").AddComponent<AdController>();
+            s.CreateObject("Ads again").AddComponent<AdController>();
+        });
+        host.Scenes.Load("Twice");
+        host.Step();
+        Assert.Same(first, AdController.InstanceFor(host));
+        Assert.Null(host.Scenes.Current.Find("Ads again"));
+        Assert.Equal(1, platform.Count("Initialize"));
+    }
+
+    [Fact]
     public void A_closed_controller_gives_back_the_time_it_held()
     {
         using var f = new AdFixture();
