@@ -6,7 +6,7 @@ using Tolva.Runtime.Rendering;
 namespace Tolva.Benchmarks;
 
 /// <summary>
-/// One frame of the demo scene in steady state (nobody touching it): the update alone, which must not
+/// One frame of the first screen (the loading screen) in steady state (nobody touching it): the update alone, which must not
 /// allocate, and building the frame's draw list, which a window does after every update.
 /// </summary>
 [Config(typeof(QuickConfig))]

@@ -126,11 +126,11 @@ internal static class MapScene
     /// <summary>Buttons to turn pages with the mouse, and dots that show which page is in the middle.</summary>
     private static void PageControls(Scene scene, ScrollingSnap snap, WorldPalette palette)
     {
-        var previous = Ui.Button(scene, null, "Previous_Page", "\u25C0", Ui.Bottom, new Vector2(-200f, -58f), new Vector2(72f, 64f), palette.Button.Shade(-0.2f), 28f);
+        var previous = Ui.Button(scene, null, "Previous_Page", "\u25C0", Ui.Bottom, new Vector2(-200f, -96f), new Vector2(72f, 64f), palette.Button.Shade(-0.2f), 28f);
         previous.Clicked += () => snap.TurnPage(-1);
-        var next = Ui.Button(scene, null, "Next_Page", "\u25B6", Ui.Bottom, new Vector2(200f, -58f), new Vector2(72f, 64f), palette.Button.Shade(-0.2f), 28f);
+        var next = Ui.Button(scene, null, "Next_Page", "\u25B6", Ui.Bottom, new Vector2(200f, -96f), new Vector2(72f, 64f), palette.Button.Shade(-0.2f), 28f);
         next.Clicked += () => snap.TurnPage(1);
-        var dots = Ui.Add<PageDots>(scene, null, "PageDots", Ui.Bottom, new Vector2(0f, -58f), new Vector2(160f, 30f));
+        var dots = Ui.Add<PageDots>(scene, null, "PageDots", Ui.Bottom, new Vector2(0f, -96f), new Vector2(160f, 30f));
         dots.Pages = snap;
         dots.Color = palette.Path;
     }

@@ -38,12 +38,12 @@ internal static class TitleScene
 
         var select = Ui.Group(scene, null, "SelectMapsPanel");
         game.selectMapsObject = select.Owner;
-        Ui.Text(scene, select.Owner, "Heading", "Choose a world", Ui.Centre, new Vector2(0f, -80f), new Vector2(480f, 60f), 40f, FontStyle.Bold)
+        Ui.Text(scene, select.Owner, "Heading", "Choose a world", Ui.Centre, new Vector2(0f, -100f), new Vector2(480f, 60f), 40f, FontStyle.Bold)
             .ShadowColor = new Color(0, 0, 0, 90);
         for (var w = 1; w <= SavedProgress.WorldCount; w++)
         {
             var palette = WorldPalette.Of(w);
-            var button = Ui.Button(scene, select.Owner, $"Maps{w}_Button", "", Ui.Centre, new Vector2(0f, 20f + (w - 1) * 104f), new Vector2(380f, 88f), palette.Button);
+            var button = Ui.Button(scene, select.Owner, $"Maps{w}_Button", "", Ui.Centre, new Vector2(0f, -4f + (w - 1) * 100f), new Vector2(380f, 86f), palette.Button);
             var world = w;
             button.Clicked += () =>
             {
@@ -71,7 +71,7 @@ internal static class TitleScene
                 }
             }
         }
-        Bind(Ui.Button(scene, select.Owner, "Back_Button", "\u25C0  Back", Ui.Centre, new Vector2(0f, 440f), new Vector2(200f, 64f), Quiet, 28f), game.Back_Button);
+        Bind(Ui.Button(scene, select.Owner, "Back_Button", "\u25C0  Back", Ui.Centre, new Vector2(0f, 386f), new Vector2(200f, 64f), Quiet, 28f), game.Back_Button);
 
         CoinShop.AddOpenButton(scene);
         PrivacyDialog(scene, game);
