@@ -351,14 +351,6 @@ public sealed class WinningConditionsTests
         Assert.Equal(expected < 0 ? authored : expected, cam.OrthographicSize, 3);
     }
 
-    private sealed class ShadedPanel : APanelTemplate
-    {
-    }
-
-    private class LockedPanel : APanelTemplate
-    {
-    }
-
     // A level's own kind derived from a counted one counts as it.
     private sealed class DerivedLock : LockedPanel
     {
