@@ -5,7 +5,7 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// Keeps frames from painting and uploading pictures. The pictures a new scene lists as needed later are
-/// painted on worker threads as soon as it loads and uploaded a couple per frame once painted; and when a
+/// painted on worker threads once its first frame is drawn and uploaded a couple per frame once painted; and when a
 /// frame does meet pictures not painted yet (the first frame of a scene), they are painted side by side
 /// rather than one after another.
 /// </summary>
@@ -17,6 +17,7 @@ internal sealed class SpritePreloader
     private readonly TextureCache _textures;
     private readonly List<Sprite> _waiting = [];
     private readonly List<Sprite> _unpainted = [];
+    private readonly List<Sprite> _fresh = [];
     private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
 
     public SpritePreloader(TextureCache textures) => _textures = textures;
@@ -24,12 +25,15 @@ internal sealed class SpritePreloader
     /// <summary>Pictures still waiting for their upload.</summary>
     public int Waiting => _waiting.Count;
 
-    /// <summary>A scene has loaded: its pictures for later start painting now, on workers, and stay loaded while it lasts.</summary>
+    /// <summary>
+    /// A scene has loaded: its pictures for later are painted on workers once its first frame is on screen
+    /// (so they do not compete with it), and stay loaded while it lasts.
+    /// </summary>
     public void SceneLoaded(Scene scene)
     {
         _waiting.Clear();
+        _fresh.Clear();
         _textures.Unpin();
-        var fresh = new List<Sprite>();
         foreach (var sprite in scene.PreloadSprites)
         {
             _textures.Pin(sprite);
@@ -37,10 +41,17 @@ internal sealed class SpritePreloader
                 continue;
             _waiting.Add(sprite);
             if (!sprite.IsPainted)
-                fresh.Add(sprite);
+                _fresh.Add(sprite);
         }
-        if (fresh.Count > 0)
-            Task.Run(() => Parallel.ForEach(fresh, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static s => s.GetImage()));
+    }
+
+    private void StartPainting()
+    {
+        if (_fresh.Count == 0)
+            return;
+        var fresh = _fresh.ToArray();
+        _fresh.Clear();
+        Task.Run(() => Parallel.ForEach(fresh, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static s => s.GetImage()));
     }
 
     /// <summary>Before a frame is drawn: paints, side by side, every picture the frame uses that nobody painted yet.</summary>
@@ -57,9 +68,10 @@ internal sealed class SpritePreloader
         _seen.Clear();
     }
 
-    /// <summary>After a frame: uploads a few of the pictures painted ahead.</summary>
+    /// <summary>After a frame: starts painting what a new scene needs later, and uploads a few of the pictures painted ahead.</summary>
     public void UploadSome()
     {
+        StartPainting();
         var done = 0;
         for (var i = 0; i < _waiting.Count && done < UploadsPerFrame; i++)
         {
