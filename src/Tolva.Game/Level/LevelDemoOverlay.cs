@@ -17,6 +17,9 @@ public sealed class LevelDemoOverlay : Component
     {
         if (GetComponent<GameManager>() is not { HasBoard: true } gm)
             return;
+        // The boosters take the place under the board.
+        if (Host.Scenes.Find("Canvas")?.GetComponent<Hud.UIManager>() is { Boosters.Count: > 0 })
+            return;
         var s = gm.size;
         var below = gm.boardType == BoardType.Hexagon ? gm.boardHeight / 2f + 0.9f : gm.boardHeight / 2f + 0.8f;
         var obj = Owner.CreateChild("How To Play");
