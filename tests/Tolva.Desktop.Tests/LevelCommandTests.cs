@@ -52,6 +52,20 @@ public sealed class LevelCommandTests
         Assert.DoesNotContain("cannot open a window", run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("validate --bogus", "validate has no option '--bogus'", "validate")]
+    [InlineData("validate -x content/levels", "validate has no option '-x'", "validate")]
+    [InlineData("bot --runs 0", "--runs: 0 is out of range", "bot")]
+    [InlineData("bot --bogus", "'--bogus'", "bot")]
+    public void A_tool_given_a_wrong_option_names_it_points_to_its_own_help_and_exits_2(string args, string named, string tool)
+    {
+        var run = GameRun.Start(args.Split(' '));
+        Assert.True(run.ExitCode == ExitCodes.Usage, run.ToString());
+        Assert.Contains(named, run.Error, StringComparison.Ordinal);
+        Assert.Contains($"Run 'tolva {tool} --help'", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Checked", run.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Validate_has_its_own_help()
     {

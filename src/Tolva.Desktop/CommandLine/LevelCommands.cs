@@ -19,6 +19,15 @@ public static class LevelCommands
             Description = "Level files or folders of them (default: the game's content/levels).",
             Arity = ArgumentArity.ZeroOrMore,
         };
+        // A word that starts with a dash and names no file or folder is a mistyped option, not a level to check.
+        paths.Validators.Add(r =>
+        {
+            foreach (var p in r.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (p.StartsWith('-') && !File.Exists(p) && !Directory.Exists(p))
+                    r.AddError($"validate has no option '{p}' (to check a file of that name, write ./{p}).");
+            }
+        });
         var command = new Command("validate", "Check level files: one line per problem, then a summary. Exits 0 when every file is valid, 1 otherwise.") { paths };
         command.SetAction(parse => RunValidate(parse.GetValue(paths) ?? [], output));
         return command;

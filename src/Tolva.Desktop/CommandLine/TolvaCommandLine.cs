@@ -31,7 +31,9 @@ public static class TolvaCommandLine
         {
             foreach (var e in result.Errors)
                 error.WriteLine($"tolva: {Describe(e)}");
-            error.WriteLine("Run 'tolva --help' to see the options.");
+            // A mistake in a tool's options points to that tool's own help.
+            var tool = result.CommandResult.Command is RootCommand ? "" : result.CommandResult.Command.Name + " ";
+            error.WriteLine($"Run 'tolva {tool}--help' to see the options.");
             return ExitCodes.Usage;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
