@@ -89,6 +89,7 @@ public sealed class RewardVideoButton : Component
     protected override void OnEnable()
     {
         Host.GetState<Slot>().Instance = this;
+        Host.Input.TakeBack(this);
         if (totalCoinText is not null)
             totalCoinText.Text = Progress.Coins.ToString(CultureInfo.InvariantCulture);
         if (_status is not null)
@@ -101,7 +102,20 @@ public sealed class RewardVideoButton : Component
         }
     }
 
-    protected override void OnDisable() => Hidden?.Invoke();
+    protected override void OnDisable()
+    {
+        Host.Input.ReleaseBack(this);
+        Hidden?.Invoke();
+    }
+
+    protected override void OnDestroy() => Host.Input.ReleaseBack(this);
+
+    /// <summary>The back key closes the shop, and only the shop (a card over it takes the key first).</summary>
+    protected override void Update()
+    {
+        if (Host.Input.BackPressedFor(this))
+            CoinShop.Close(Host);
+    }
 
     /// <summary>An offer's button was pressed: its reward card plays, and only one that runs to its end pays.</summary>
     public void ShowRewardVideo(string typeStr)

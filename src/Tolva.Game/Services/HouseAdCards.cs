@@ -97,12 +97,9 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
             return;
         _elapsed += dt;
         Tick();
-        if (Host.Input.BackPressed)
-        {
-            // The back key does what the card's button does, once it is there.
-            if (CardButton is { } b)
-                b.Click();
-        }
+        // The back key does what the card's button does, once it is there; the screen below never gets it.
+        if (Host.Input.BackPressedFor(this) && CardButton is { } b)
+            b.Click();
     }
 
     internal void SetBanner(bool visible)
@@ -140,6 +137,7 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         _button.Visible = rewarded;
         _card!.Visible = true;
         _card.Alpha = 0f;
+        Host.Input.TakeBack(this);
         Tick();
     }
 
@@ -173,6 +171,7 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         var ranToEnd = _elapsed >= _length;
         CardFormat = null;
         _card.Visible = false;
+        Host.Input.ReleaseBack(this);
         platform.CardClosed(format, ranToEnd ? AdCompletion.COMPLETED : AdCompletion.SKIPPED);
     }
 

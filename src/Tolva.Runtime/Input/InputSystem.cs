@@ -22,6 +22,8 @@ public sealed class InputSystem
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly List<BoxHitArea> _candidates = [];
+    private readonly List<object> _backTakers = [];
+    private object? _backTakerThisFrame;
     private SceneObject? _pressedObject;
     private SceneObject? _hovered;
     private bool _pointerSeen;
@@ -60,8 +62,28 @@ public sealed class InputSystem
     /// <summary>Some key went down this frame.</summary>
     public bool AnyKeyPressed => _pressed.Count > 0;
 
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public bool BackPressed => WasKeyPressed(Key.Escape);
+    /// <summary>
+    /// The back key (Escape) went down this frame, and no panel over the screen takes it (see
+    /// <see cref="TakeBack"/>): the screen's own back step.
+    /// </summary>
+    public bool BackPressed => WasKeyPressed(Key.Escape) && _backTakerThisFrame is null;
+
+    /// <summary>The back key went down this frame and belongs to this panel, the topmost that takes it.</summary>
+    public bool BackPressedFor(object taker) => WasKeyPressed(Key.Escape) && ReferenceEquals(_backTakerThisFrame, taker);
+
+    /// <summary>
+    /// A panel over the screen (a card, a shop) takes the back key from the screens under it while it is up;
+    /// the last one to take it gets it. Who holds it is fixed for a whole frame at its start, so a panel that
+    /// closes on the key does not hand the same press on to the next one.
+    /// </summary>
+    public void TakeBack(object taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        _backTakers.Remove(taker);
+        _backTakers.Add(taker);
+    }
+
+    public void ReleaseBack(object taker) => _backTakers.Remove(taker);
 
     // ---- raw events, from a backend or a script ----
 
@@ -79,6 +101,9 @@ public sealed class InputSystem
 
     internal void Dispatch()
     {
+        // A panel destroyed without letting go (its scene unloaded) gives the key back.
+        _backTakers.RemoveAll(static t => t is Component { IsDestroyed: true });
+        _backTakerThisFrame = _backTakers.Count > 0 ? _backTakers[^1] : null;
         _pressed.Clear();
         _released.Clear();
         PointerPressedThisFrame = false;

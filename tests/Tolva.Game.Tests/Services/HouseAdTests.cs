@@ -1,3 +1,4 @@
+using Tolva.Game.FrontEnd;
 using Tolva.Game.Services;
 using Tolva.Runtime.Hosting;
 
@@ -102,6 +103,46 @@ public sealed class HouseAdTests
             Assert.Equal(AdFormat.Rewarded, g.Cards.CardFormat);
         else
             Assert.Equal([RewardedOutcome.Failed], heard);
+    }
+
+    [Fact]
+    public void The_back_key_goes_to_the_card_then_to_the_coin_shop_and_never_to_the_screen_below()
+    {
+        using var g = new HouseGame();
+        var screenSawBack = 0;
+        var screen = g.Host.Scenes.Current.CreateObject("Screen").AddComponent(new BackWatcher(() => screenSawBack++));
+        var shop = CoinShop.Open(g.Host);
+        g.Host.Step();
+        var offer = shop.OfferButton(RewardVideoButton.SingleOffer)!;
+        g.Host.Tap(offer.ScreenRect.Center);
+        Assert.Equal(AdFormat.Rewarded, g.Cards.CardFormat);
+        // Before the end the back key skips, as the card's button does: no coins, and the shop stays.
+        g.Host.PressKey(Runtime.Input.Key.Escape);
+        Assert.Null(g.Cards.CardFormat);
+        Assert.Equal(RewardVideoButton.SkippedText, shop.StatusText);
+        Assert.True(CoinShop.IsOpen(g.Host));
+        // The skipped card is not replaced until the next ask (which fails and loads one).
+        g.Host.Tap(offer.ScreenRect.Center);
+        g.Host.Tap(offer.ScreenRect.Center);
+        g.Host.RunFor(8.1);
+        g.Host.PressKey(Runtime.Input.Key.Escape);
+        Assert.Null(g.Cards.CardFormat);
+        Assert.Equal(30, g.Host.Storage.GetInt("TotalCoins"));
+        Assert.True(CoinShop.IsOpen(g.Host));
+        g.Host.PressKey(Runtime.Input.Key.Escape);
+        Assert.False(CoinShop.IsOpen(g.Host));
+        Assert.Equal(0, screenSawBack);
+        g.Host.PressKey(Runtime.Input.Key.Escape);
+        Assert.Equal(1, screenSawBack);
+    }
+
+    private sealed class BackWatcher(Action back) : Runtime.Scenes.Component
+    {
+        protected override void Update()
+        {
+            if (Host.Input.BackPressed)
+                back();
+        }
     }
 
     [Fact]

@@ -35,6 +35,48 @@ public sealed class KeyTests
     }
 
     [Fact]
+    public void A_panel_that_takes_the_back_key_gets_it_alone_and_the_press_does_not_pass_on_when_it_lets_go()
+    {
+        using var host = new HeadlessHost(1);
+        var scene = TestScenes.Empty(host);
+        var shop = scene.CreateObject("shop").AddComponent(new Probe());
+        var card = scene.CreateObject("card").AddComponent(new Probe());
+        var seen = new List<string>();
+        var screen = scene.CreateObject("screen").AddComponent(new Probe());
+        screen.React = (_, hook) =>
+        {
+            if (hook != "update")
+                return;
+            // The card closes on the key, letting go of it inside the very frame it got it.
+            if (host.Input.BackPressedFor(card))
+            {
+                seen.Add("card");
+                host.Input.ReleaseBack(card);
+            }
+            if (host.Input.BackPressedFor(shop))
+                seen.Add("shop");
+            if (host.Input.BackPressed)
+                seen.Add("screen");
+        };
+        host.Step();
+        host.Input.TakeBack(shop);
+        host.Input.TakeBack(card);
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.Escape);
+        host.Input.ReleaseBack(shop);
+        host.PressKey(Key.Escape);
+        Assert.Equal(["card", "shop", "screen"], seen);
+
+        // A panel destroyed while it holds the key gives it back.
+        seen.Clear();
+        host.Input.TakeBack(shop);
+        shop.Owner.Destroy();
+        host.Step();
+        host.PressKey(Key.Escape);
+        Assert.Equal(["screen"], seen);
+    }
+
+    [Fact]
     public void Every_press_between_two_frames_counts_once_and_in_order()
     {
         using var host = new HeadlessHost(1);
