@@ -94,6 +94,8 @@ public static class DesktopGame
         if (!options.FrameStats)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The glyphs are rasterized on a worker while the window opens; only their upload waits for it.
+        var glyphs = FrameRenderer.RasterizeFonts(host);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -110,7 +112,7 @@ public static class DesktopGame
             Raylib.SetTargetFPS(options.FrameStats ? 0 : refresh);
             if (options.Fullscreen)
                 Raylib.ToggleBorderlessWindowed();
-            using var renderer = new FrameRenderer(host);
+            using var renderer = new FrameRenderer(host, glyphs);
             var first = setup(host);
             var sceneShots = options.SceneShotsDirectory is { } shotsDir ? new SceneShots(shotsDir, host) : null;
             host.Scenes.Load(options.StartScene ?? first);

@@ -24,7 +24,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly Dictionary<TFont, GlyphAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _outline = new Vector2[4 * 17];
 
-    public FrameRenderer(GameHost host)
+    /// <param name="host">The game to draw.</param>
+    /// <param name="rasterized">Fonts rasterized while the window opened (see <see cref="RasterizeFonts"/>), or none.</param>
+    public FrameRenderer(GameHost host, Task<GlyphAtlas.Raster[]>? rasterized = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
@@ -33,8 +35,27 @@ public sealed class FrameRenderer : IDisposable
         // Mirrored sprites wind the other way; nothing here needs culling.
         Rlgl.DisableBackfaceCulling();
         var fonts = host.Graphics.Fonts;
+        if (rasterized is not null)
+        {
+            // Glyphs rasterized at the usual size fit a window of the usual density; any other gets its own below.
+            var density = Math.Clamp(Raylib.GetWindowScaleDPI().Y, 1f, 2f);
+            foreach (var font in (ReadOnlySpan<TFont>)[fonts.Regular, fonts.Bold])
+            {
+                var raster = Array.Find(rasterized.Result, r => r.Path == font.FilePath);
+                if (raster is not null && raster.PixelSize == (int)MathF.Round(GlyphAtlas.PixelSize * density) && !_atlases.ContainsKey(font))
+                    _atlases.Add(font, GlyphAtlas.Load(raster, host.Log));
+            }
+        }
         AtlasFor(fonts.Regular);
         AtlasFor(fonts.Bold);
+    }
+
+    /// <summary>Rasterizes the game's two fonts on a worker, which needs no window: start it before the window opens.</summary>
+    public static Task<GlyphAtlas.Raster[]> RasterizeFonts(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var paths = new[] { host.Graphics.Fonts.Regular.FilePath, host.Graphics.Fonts.Bold.FilePath }.Distinct().ToArray();
+        return Task.Run(() => paths.Select(p => GlyphAtlas.Rasterize(p)).ToArray());
     }
 
     public int TextureCount => _textures.Count;

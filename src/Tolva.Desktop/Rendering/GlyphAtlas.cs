@@ -47,39 +47,21 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// Loads a TTF file with glyphs of <paramref name="pixelSize"/> pixels; falls back to the built-in
     /// font (and says so) when the file cannot be used.
     /// </summary>
-    public static GlyphAtlas Load(string? path, Log log, int pixelSize = PixelSize)
+    public static GlyphAtlas Load(string? path, Log log, int pixelSize = PixelSize) => Load(Rasterize(path, pixelSize), log);
+
+    /// <summary>Uploads what <see cref="Rasterize"/> made (the built-in font when it failed, with its reason logged); needs the window.</summary>
+    public static GlyphAtlas Load(Raster raster, Log log)
     {
+        ArgumentNullException.ThrowIfNull(raster);
         ArgumentNullException.ThrowIfNull(log);
-        if (path is null)
-            return BuiltIn();
-        byte[] file;
-        try
+        if (raster.Problem is { } problem)
         {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot read the font {path} ({ex.Message}); using the built-in font.");
+            log.Warning(problem);
             return BuiltIn();
         }
-        if (RasterMetrics.Read(file) is not { } metrics)
-        {
-            log.Warning($"The font {path} is not a TrueType font this game can read; using the built-in font.");
+        if (raster.Path is null)
             return BuiltIn();
-        }
-        var codepoints = Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs is null)
-        {
-            log.Warning($"raylib could not load the font {path}; using the built-in font.");
-            return BuiltIn();
-        }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
-        Raylib.ImageAlphaPremultiply(&atlas);
+        var atlas = raster.Atlas;
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(&texture);
@@ -87,14 +69,66 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var font = new Raylib_cs.Font
         {
-            BaseSize = pixelSize,
-            GlyphCount = codepoints.Length,
+            BaseSize = raster.PixelSize,
+            GlyphCount = Codepoints.Length,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
         };
-        return new GlyphAtlas(font, owned: true, metrics.PixelsPerEm(pixelSize), metrics.AscentPixels(pixelSize));
+        return new GlyphAtlas(font, owned: true, raster.Metrics!.Value.PixelsPerEm(raster.PixelSize), raster.Metrics.Value.AscentPixels(raster.PixelSize));
+    }
+
+    /// <summary>
+    /// Reads the font and rasterizes its glyphs into an atlas picture, without touching the window, so it can
+    /// run on a worker while the window opens. A font that cannot be used gives the reason instead.
+    /// </summary>
+    public static Raster Rasterize(string? path, int pixelSize = PixelSize)
+    {
+        if (path is null)
+            return new Raster(null, pixelSize, null, default, null, null, null);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Failed($"Cannot read the font {path} ({ex.Message}); using the built-in font.");
+        }
+        if (RasterMetrics.Read(file) is not { } metrics)
+            return Failed($"The font {path} is not a TrueType font this game can read; using the built-in font.");
+        var codepoints = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return Failed($"raylib could not load the font {path}; using the built-in font.");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
+        Raylib.ImageAlphaPremultiply(&atlas);
+        return new Raster(path, pixelSize, metrics, atlas, glyphs, recs, null);
+
+        Raster Failed(string why) => new(path, pixelSize, null, default, null, null, why);
+    }
+
+    /// <summary>A font's glyphs rasterized into an atlas picture, ready to upload (or why the font cannot be used).</summary>
+    public sealed class Raster(string? path, int pixelSize, RasterMetrics? metrics, Raylib_cs.Image atlas, GlyphInfo* glyphs, Rectangle* recs, string? problem)
+    {
+        public string? Path { get; } = path;
+
+        public int PixelSize { get; } = pixelSize;
+
+        public RasterMetrics? Metrics { get; } = metrics;
+
+        public Raylib_cs.Image Atlas { get; } = atlas;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public string? Problem { get; } = problem;
     }
 
     /// <summary>
