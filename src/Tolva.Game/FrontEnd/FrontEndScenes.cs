@@ -24,7 +24,7 @@ public static class FrontEndScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         var s = settings ?? new FrontEndSettings();
-        host.Scenes.Register(Loading, LoadingBuildIndex, LoadingScene.Build);
+        host.Scenes.Register(Loading, LoadingBuildIndex, scene => LoadingScene.Build(scene, s));
         host.Scenes.Register(Start, scene => TitleScene.Build(scene, s));
         for (var w = 1; w <= SavedProgress.WorldCount; w++)
         {

@@ -50,6 +50,7 @@ public sealed class LevelManager : Component
 
     protected override void Started()
     {
+        LevelWarmUp.Start(Host, Settings.LevelsFolder);
         var progress = SavedProgress.Of(Host);
         if (OpenAllLevel)
             progress.OpenEveryLevel();

@@ -21,6 +21,9 @@ public sealed class Loading : Component
 
     public UIText? loadingText;
 
+    /// <summary>Where the level files are (null: the game's own).</summary>
+    public string? LevelsFolder { get; set; }
+
     /// <summary>Shown to a returning player once the skip is allowed.</summary>
     public UIText? skipHint;
 
@@ -33,6 +36,7 @@ public sealed class Loading : Component
     {
         // The desktop caps this at the display's refresh rate.
         Host.TargetFrameRate = 999;
+        LevelWarmUp.Start(Host, LevelsFolder);
         CanSkip = SavedProgress.Of(Host).PrivacyAccepted;
         if (skipHint is not null)
             skipHint.Visible = CanSkip;

@@ -8,7 +8,7 @@ namespace Tolva.Game.FrontEnd;
 /// <summary>Builds the loading scene: the backdrop, the game's name, a ring of gems and the "Loading" line.</summary>
 internal static class LoadingScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, FrontEndSettings settings)
     {
         scene.CreateObject("Backdrop").AddComponent<FloatingGemsBackdrop>().GemCount = 0;
         TitleScene.Logo(scene, -262f);
@@ -24,5 +24,6 @@ internal static class LoadingScene
         var loading = scene.CreateObject("Loading").AddComponent<Loading>();
         loading.loadingText = text;
         loading.skipHint = hint;
+        loading.LevelsFolder = settings.LevelsFolder;
     }
 }

@@ -48,6 +48,7 @@ public sealed class StartGame : Component
         menuPrivacyPolicy?.SetActive(!Progress.PrivacyAccepted);
         if (Clicks is not null)
             Clicks.Mute = !Progress.EffectsOn;
+        LevelWarmUp.Start(Host, Settings.LevelsFolder);
     }
 
     protected override void Update()
