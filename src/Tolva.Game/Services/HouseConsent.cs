@@ -50,6 +50,14 @@ public sealed class HouseConsent(GameHost host) : IConsentPlatform
         host.Log.Info(agreed ? "The player agreed in the consent dialog." : "The player declined in the consent dialog.");
     }
 
+    /// <summary>Holds the back key from the screen below for as long as its object lives.</summary>
+    private sealed class BackTaker : Component
+    {
+        protected override void Created() => Host.Input.TakeBack(this);
+
+        protected override void OnDestroy() => Host.Input.ReleaseBack(this);
+    }
+
     private sealed class Form(HouseConsent owner) : IConsentForm
     {
         public void Show(Action<string?> done)
@@ -60,6 +68,8 @@ public sealed class HouseConsent(GameHost host) : IConsentPlatform
             owner.Host.Batch(() =>
             {
                 root = scene.CreateObject(DialogName);
+                // The question waits for its answer: the back key does not step back (or quit) behind it.
+                root.AddComponent<BackTaker>();
                 var backdrop = root.AddComponent<UIImage>();
                 backdrop.FillParent = true;
                 backdrop.Color = new Color(8, 8, 24, 190);

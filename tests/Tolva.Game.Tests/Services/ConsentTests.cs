@@ -1,4 +1,5 @@
 using Tolva.Game.Services;
+using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.UI;
 
@@ -76,6 +77,12 @@ public sealed class ConsentTests
         var dialog = host.Scenes.Current.Find(HouseConsent.DialogName);
         Assert.NotNull(dialog);
         var b = FindButton(dialog, button);
+        // The back key waits behind the question: the screen below does not get it.
+        var backs = 0;
+        host.Scenes.Current.CreateObject("Screen").AddComponent(new BackWatcher(() => backs++));
+        host.PressKey(Runtime.Input.Key.Escape);
+        Assert.Equal(0, backs);
+        Assert.NotNull(host.Scenes.Current.Find(HouseConsent.DialogName));
         host.Tap(b.ScreenRect.Center);
         Assert.Null(host.Scenes.Current.Find(HouseConsent.DialogName));
         Assert.Equal(3, host.Storage.GetInt("ConsentStatus"));

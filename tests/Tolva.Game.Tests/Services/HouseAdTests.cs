@@ -1,5 +1,6 @@
 using Tolva.Game.FrontEnd;
 using Tolva.Game.Services;
+using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Hosting;
 
 namespace Tolva.Game.Tests.Services;
@@ -134,15 +135,6 @@ public sealed class HouseAdTests
         Assert.Equal(0, screenSawBack);
         g.Host.PressKey(Runtime.Input.Key.Escape);
         Assert.Equal(1, screenSawBack);
-    }
-
-    private sealed class BackWatcher(Action back) : Runtime.Scenes.Component
-    {
-        protected override void Update()
-        {
-            if (Host.Input.BackPressed)
-                back();
-        }
     }
 
     [Fact]
