@@ -36,7 +36,7 @@ public sealed class AdCardTests
             Thread.Sleep(500);
             Click(window, ButtonX, CardButtonY);
             Thread.Sleep(300);
-            Assert.DoesNotContain("The interstitial closed", Read(log), StringComparison.Ordinal);
+            Assert.DoesNotContain("The interstitial closed", GameLog.Read(log), StringComparison.Ordinal);
             Thread.Sleep(4000);
             Click(window, ButtonX, CardButtonY);
             WaitFor(log, "The interstitial closed: COMPLETED", 1);
@@ -46,7 +46,7 @@ public sealed class AdCardTests
             WaitFor(log, "Scene '(Start|Maps [1-4])' loaded.", 1, regex: true);
         }));
         Assert.True(run.ExitCode == 0, run.ToString());
-        var text = Read(log);
+        var text = GameLog.Read(log);
         // One card, for the second level end only.
         Assert.Equal(1, Count(text, "Showing the interstitial."));
         Assert.True(text.IndexOf("Showing the interstitial.", StringComparison.Ordinal) > text.IndexOf(WonMenuShown, StringComparison.Ordinal));
@@ -73,20 +73,6 @@ public sealed class AdCardTests
         XDoTool.Run("mouseup", "1");
     }
 
-    private static string Read(string log)
-    {
-        try
-        {
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        catch (FileNotFoundException)
-        {
-            return string.Empty;
-        }
-    }
-
     private static int Count(string text, string what) => text.Split('\n').Count(l => l.Contains(what, StringComparison.Ordinal));
 
     private static void WaitFor(string log, string what, int times, bool regex = false)
@@ -94,12 +80,12 @@ public sealed class AdCardTests
         var end = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < end)
         {
-            var text = Read(log);
+            var text = GameLog.Read(log);
             var n = regex ? System.Text.RegularExpressions.Regex.Matches(text, what).Count : Count(text, what);
             if (n >= times)
                 return;
             Thread.Sleep(100);
         }
-        Assert.Fail($"The game did not log '{what}' {times} times within {Patience.TotalSeconds} s:\n{Read(log)}");
+        Assert.Fail($"The game did not log '{what}' {times} times within {Patience.TotalSeconds} s:\n{GameLog.Read(log)}");
     }
 }

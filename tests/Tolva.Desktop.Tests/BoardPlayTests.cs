@@ -34,18 +34,7 @@ public sealed partial class BoardPlayTests
             first = WaitForSettled(log, moves: 0);
             var from = layout.Centres[first.From.X, first.From.Y];
             var to = layout.Centres[first.To.X, first.To.Y];
-            // A finger's slide: press, a few steps across, release on the neighbour.
-            XDoTool.MoveTo(window, from.X, from.Y);
-            XDoTool.Run("mousedown", "1");
-            Thread.Sleep(80);
-            for (var i = 1; i <= 4; i++)
-            {
-                var p = Vector2.Lerp(from, to, i / 4f);
-                XDoTool.MoveTo(window, p.X, p.Y);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(80);
-            XDoTool.Run("mouseup", "1");
+            XDoTool.Drag(window, from, to);
             WaitForSettled(log, moves: 1);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -119,23 +108,8 @@ public sealed partial class BoardPlayTests
 
     private sealed record Settled(int Moves, (int X, int Y) From, (int X, int Y) To, string[] Board, string Line);
 
-    private static Settled WaitForSettled(string log, int moves)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                using var reader = new StreamReader(stream);
-                var found = AllSettled(reader.ReadToEnd()).FirstOrDefault(s => s.Moves == moves);
-                if (found is not null)
-                    return found;
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"The board did not settle after {moves} moves within {Patience.TotalSeconds} seconds.");
-    }
+    private static Settled WaitForSettled(string log, int moves) =>
+        GameLog.WaitFor(log, text => AllSettled(text).FirstOrDefault(s => s.Moves == moves), $"that the board settled after {moves} moves", Patience);
 
     private static IEnumerable<Settled> AllSettled(string text)
     {

@@ -67,7 +67,7 @@ public sealed class FrontEndFlowTests
             Click(window, level1);
             GameLog.WaitFor(log, "Scene 'Level 1' loaded.", Patience);
             Thread.Sleep(1500);
-            Drag(window, cells[2, 0], cells[3, 0]);
+            XDoTool.Drag(window, cells[2, 0], cells[3, 0]);
             // The won menu keeps the star as it shows; the back key leads from it to the map.
             GameLog.WaitFor(log, "Level 1 won with", Patience);
             Thread.Sleep(600);
@@ -148,21 +148,6 @@ public sealed class FrontEndFlowTests
         var third = FrontEndLayout.LevelButton(1, 3, Width, Height, saved);
         var locked = map[(int)third.X - 30, (int)third.Y];
         Assert.False(locked.R > 200 && locked.B < 100, $"level 3's button looks open: {locked.R},{locked.G},{locked.B}");
-    }
-
-    private static void Drag(string window, Vector2 from, Vector2 to)
-    {
-        XDoTool.MoveTo(window, from.X, from.Y);
-        XDoTool.Run("mousedown", "1");
-        Thread.Sleep(80);
-        for (var i = 1; i <= 4; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / 4f);
-            XDoTool.MoveTo(window, p.X, p.Y);
-            Thread.Sleep(40);
-        }
-        Thread.Sleep(80);
-        XDoTool.Run("mouseup", "1");
     }
 
     private static void Click(string window, Vector2 at)

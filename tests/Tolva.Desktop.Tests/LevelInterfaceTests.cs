@@ -21,12 +21,12 @@ public sealed class LevelInterfaceTests
         {
             var window = XDoTool.Window(game);
             XDoTool.Run("windowfocus", "--sync", window);
-            WaitFor(log, "Board settled after 0 moves");
+            GameLog.WaitFor(log, "Board settled after 0 moves", Patience);
             // 1 selects the row booster; Space fires it at the cursor, in the middle of the board.
             XDoTool.Run("key", "--delay", "60", "1", "space");
-            WaitFor(log, "HBoost used on (4, 4); 4 left.");
+            GameLog.WaitFor(log, "HBoost used on (4, 4); 4 left.", Patience);
             XDoTool.Run("key", "Escape");
-            WaitFor(log, "The level is paused.");
+            GameLog.WaitFor(log, "The level is paused.", Patience);
             // The pause menu comes in over a moment; then the game is stopped, and saves the screenshot as it goes.
             Thread.Sleep(1000);
             GameRun.Stop(game);
@@ -41,22 +41,5 @@ public sealed class LevelInterfaceTests
         Assert.True(Math.Abs(body.R - 0x2E) < 24 && Math.Abs(body.G - 0x24) < 24 && Math.Abs(body.B - 0x66) < 24, $"panel body {body}");
         var resume = picture[412, 335];
         Assert.True(resume.G > 140 && resume.G > resume.R + 40 && resume.G > resume.B + 40, $"resume button {resume}");
-    }
-
-    private static void WaitFor(string log, string text)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                using var reader = new StreamReader(stream);
-                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
-                    return;
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"The log never said \"{text}\" within {Patience.TotalSeconds} seconds.");
     }
 }

@@ -146,25 +146,9 @@ public sealed class WindowTests
     /// </summary>
     private static void WaitForFirstFrame(string logFile)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var stream = new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (new StreamReader(stream).ReadToEnd().Contains(Hosting.DesktopGame.FirstFrameMessage, StringComparison.Ordinal))
-                {
-                    // A few ordinary frames more, so that the game is at its usual pace.
-                    Thread.Sleep(200);
-                    return;
-                }
-            }
-            catch (FileNotFoundException)
-            {
-            }
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"The game did not log '{Hosting.DesktopGame.FirstFrameMessage}' in {logFile} within 30 seconds.");
+        GameLog.WaitFor(logFile, Hosting.DesktopGame.FirstFrameMessage, TimeSpan.FromSeconds(30));
+        // A few ordinary frames more, so that the game is at its usual pace.
+        Thread.Sleep(200);
     }
 
     private static string[] Args(TempFolder dir, params string[] more)

@@ -29,6 +29,21 @@ public static class GameLog
         Assert.Fail($"The game did not log '{text}' {times} time(s) within {patience.TotalSeconds:0} seconds. Log:\n{Read(logFile)}");
     }
 
+    /// <summary>Waits until <paramref name="find"/> finds something in the log (a line of a given form, say) and returns it.</summary>
+    public static T WaitFor<T>(string logFile, Func<string, T?> find, string what, TimeSpan patience)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(find);
+        var until = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < until)
+        {
+            if (find(Read(logFile)) is { } found)
+                return found;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"The game did not log {what} within {patience.TotalSeconds:0} seconds.");
+    }
+
     private static int Count(string haystack, string needle)
     {
         var n = 0;

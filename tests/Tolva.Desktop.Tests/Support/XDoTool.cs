@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 
 namespace Tolva.Desktop.Tests.Support;
 
@@ -33,4 +34,20 @@ public static class XDoTool
 
     public static void MoveTo(string window, float x, float y) =>
         Run("mousemove", "--window", window, ((int)MathF.Round(x)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(y)).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A finger's slide: press, a few steps across, release at the end.</summary>
+    public static void Drag(string window, Vector2 from, Vector2 to)
+    {
+        MoveTo(window, from.X, from.Y);
+        Run("mousedown", "1");
+        Thread.Sleep(80);
+        for (var i = 1; i <= 4; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 4f);
+            MoveTo(window, p.X, p.Y);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(80);
+        Run("mouseup", "1");
+    }
 }
