@@ -115,6 +115,17 @@ public sealed partial class GameManager
         Exchange(cell1, cell2);
         yield return new WaitForSeconds(gemSwitchSpeed);
         _swapsInFlight--;
+        // A power may clear one of the two pieces on its way (a sweep through a cell mid-swap). Moving the
+        // other back would put it on a cell whose refill is already on its way and leave a stray visual
+        // behind, so the swap stays where it is, without counting as a move.
+        if (!cell1.isFilled || !cell2.isFilled)
+        {
+            cell1.isFalling = false;
+            cell2.isFalling = false;
+            cell1.isActive = true;
+            cell2.isActive = true;
+            yield break;
+        }
         var c1 = cell1.piece!.slotNum;
         var c2 = cell2.piece!.slotNum;
         if (MakesLine(posX1, posY1, c1) || MakesLine(posX2, posY2, c2))

@@ -75,6 +75,26 @@ public sealed class SwapTests
     }
 
     [Theory]
+    [InlineData(NewPieceMethod.FallByGravity)]
+    [InlineData(NewPieceMethod.Appear)]
+    public void A_swap_whose_piece_a_power_clears_on_its_way_stays_and_leaves_no_stray_visual(NewPieceMethod refill)
+    {
+        using var f = Started(OneMove, gm => gm.newPieceMode = refill);
+        var survivor = f[1, 0].piece!;
+
+        f.Gm.draggedFromHere([0, 0], [1, 0]);
+        f.Host.RunFor(f.Gm.gemSwitchSpeed / 2);
+        f.Gm.destroyInTime(1, 0, 0f, 5);
+        f.Host.RunFor(f.Gm.gemSwitchSpeed / 2 + 0.02);
+
+        Assert.Same(survivor, f[0, 0].piece);
+        Assert.False(f[0, 0].isFalling);
+        Assert.Equal(0, f.Gm.moves);
+        f.Host.RunFor(4);
+        BoardInvariantsAssert.Holds(f.Gm);
+    }
+
+    [Theory]
     [InlineData("pause")]
     [InlineData("level over")]
     public void A_swap_moving_back_leaves_input_off_when_something_else_took_it_meanwhile(string what)

@@ -14,6 +14,8 @@ public sealed class LevelFileTests
     {
         var load = LevelFiles.Load(Path.Combine(LevelContent.Folder, name));
         Assert.True(load.IsValid, load.Report());
+        // Each file is a level of the world maps: without goals it can never be won, and the next one never opens.
+        Assert.True(load.Description!.Goals is not null, $"{name} has no goals, so a player on the map can never win it");
 
         using var f = BoardFixture.Open(load.Description!, seed: 11);
         var gm = f.Gm;
