@@ -23,7 +23,7 @@ public sealed class LevelBot
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(options);
-        using var host = new HeadlessHost(new HostOptions { Seed = seed, Particles = false });
+        using var host = new HeadlessHost(new HostOptions { Seed = seed, Particles = false, Effects = false });
         host.Scenes.Register(SceneName, scene => LevelSceneBuilder.Build(scene, level));
         host.Scenes.Load(SceneName);
         host.Step();

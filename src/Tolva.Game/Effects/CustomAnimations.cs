@@ -96,8 +96,8 @@ public sealed class CustomAnimations : Component, IEffectSpawner
         switch (anim)
         {
             case animType.GLOBALDESTROY:
-                if (Usable(PieceDestroyEffect, nameof(PieceDestroyEffect)) is { } burst)
-                    TintByPiece(Spawn(burst, At(x, y)), x, y);
+                if (Usable(PieceDestroyEffect, nameof(PieceDestroyEffect)) is { } burst && Spawn(burst, At(x, y)) is { } shown)
+                    TintByPiece(shown, x, y);
                 break;
             case animType.ARROWH:
                 Show(horizontalAnim, nameof(horizontalAnim), x, y);
@@ -197,9 +197,14 @@ public sealed class CustomAnimations : Component, IEffectSpawner
 
     private Vector3 At(int x, int y) => gm!.board[x, y].position;
 
-    /// <summary>A copy of the template at a world position (or, with none, where the template puts it), with no rotation.</summary>
-    private SceneObject Spawn(VisualTemplate template, Vector3? at)
+    /// <summary>
+    /// A copy of the template at a world position (or, with none, where the template puts it), with no
+    /// rotation; none on a host that shows no effects.
+    /// </summary>
+    private SceneObject? Spawn(VisualTemplate template, Vector3? at)
     {
+        if (!Host.Options.Effects)
+            return null;
         SceneObject obj;
         if (gm is { usingPoolManager: true })
         {

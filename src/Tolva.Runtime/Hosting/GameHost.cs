@@ -280,4 +280,10 @@ public sealed record HostOptions
     /// off: they would only spend time, and draws of the random source that the game's own chances share.
     /// </summary>
     public bool Particles { get; init; } = true;
+
+    /// <summary>
+    /// The passing effects that only show what happened (bursts, sweeps, banners) are built. A host that
+    /// never draws (the level bot) leaves them out: building and removing them is a good part of a move's cost.
+    /// </summary>
+    public bool Effects { get; init; } = true;
 }
