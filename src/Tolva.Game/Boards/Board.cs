@@ -14,15 +14,16 @@ namespace Tolva.Game.Boards;
 public class Board
 {
     private GamePiece? _piece;
+    private bool _isActive;
     private SceneObject? _scoreHUDVisual;
 
     public Board(GameManager gameManager, int[] boardPosition, Vector3 pos)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         ArgumentNullException.ThrowIfNull(boardPosition);
+        gm = gameManager;
         isActive = true;
         mustWait = true;
-        gm = gameManager;
         arrayRef = boardPosition;
         localPos = pos;
         position = gm.Transform.TransformPoint(pos);
@@ -37,7 +38,19 @@ public class Board
 
     public bool isFalling { get; set; }
 
-    public bool isActive { get; set; }
+    /// <summary>The cell is to be tested as a match origin by the next board check.</summary>
+    public bool isActive
+    {
+        get => _isActive;
+        set
+        {
+            if (value)
+                gm.flagsRaised++;
+            if (value != _isActive)
+                gm.raisedCellCount += value ? 1 : -1;
+            _isActive = value;
+        }
+    }
 
     public bool isBeingDelayed { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tolva.Game.Boards;
+using Tolva.Game.Pieces;
 using Tolva.Runtime.Routines;
 
 namespace Tolva.Game.Engine;
@@ -9,6 +10,16 @@ public sealed partial class GameManager
     // The two loops wait the same time over and over: one wait each, kept, so a running level makes no garbage.
     private WaitForSeconds? _updateWait;
     private WaitForSeconds? _checkWait;
+    private readonly List<int> _raisedCells = [];
+
+    /// <summary>Counts the times a cell's flag was raised, so a board check sees when a test raised one.</summary>
+    internal long flagsRaised { get; set; }
+
+    /// <summary>
+    /// The cells whose flag is up, counted by the cells themselves; a cell dropped from the grid while raised
+    /// keeps it too high, which only costs a look at the grid, never a skipped check.
+    /// </summary>
+    internal int raisedCellCount { get; set; }
 
     private static WaitForSeconds Every(ref WaitForSeconds? kept, float seconds)
     {
@@ -52,31 +63,49 @@ public sealed partial class GameManager
     /// </summary>
     public void boardChecker()
     {
-        var cells = _gridOrder;
         // Most passes find no raised cell at all; then no kind has anything to test and no flag to lower.
-        if (!AnyCellActive(cells))
+        if (raisedCellCount <= 0)
+            return;
+        var cells = _gridOrder;
+        // Only raised cells can be tested, so a pass walks the cells that were raised when it began; when a
+        // test raises a flag, the rest of that pass walks every cell, exactly as a walk of the whole grid would.
+        var raisedCells = _raisedCells;
+        ListRaised(cells, raisedCells);
+        if (raisedCells.Count == 0)
             return;
         for (var checkNum = pieceTypes.Length - 1; checkNum >= 0; checkNum--)
         {
             var kind = pieceTypes[checkNum];
-            for (var i = 0; i < cells.Length; i++)
+            var raisedBefore = flagsRaised;
+            for (var r = 0; r < raisedCells.Count; r++)
             {
-                var cell = cells[i];
-                if (cell.isActive && !cell.isFalling && cell.isFilled)
-                    kind.checkPattern(cell.x, cell.y, checkNum);
-                if (checkNum == 0)
-                    cell.isActive = false;
+                var at = raisedCells[r];
+                CheckCell(kind, cells[at], checkNum);
+                if (flagsRaised == raisedBefore)
+                    continue;
+                for (var i = at + 1; i < cells.Length; i++)
+                    CheckCell(kind, cells[i], checkNum);
+                ListRaised(cells, raisedCells);
+                break;
             }
         }
     }
 
-    private static bool AnyCellActive(Board[] cells)
+    private static void CheckCell(PieceDefinition kind, Board cell, int checkNum)
     {
+        if (cell.isActive && !cell.isFalling && cell.isFilled)
+            kind.checkPattern(cell.x, cell.y, checkNum);
+        if (checkNum == 0)
+            cell.isActive = false;
+    }
+
+    private static void ListRaised(Board[] cells, List<int> raised)
+    {
+        raised.Clear();
         for (var i = 0; i < cells.Length; i++)
         {
             if (cells[i].isActive)
-                return true;
+                raised.Add(i);
         }
-        return false;
     }
 }
