@@ -23,6 +23,8 @@ public sealed class LevelFileTests
         for (var move = 1; move <= 8; move++)
         {
             Assert.True(f.Host.RunUntil(() => gm.checkedPossibleMove && !gm.isCheckingPossibleMoves, 60), $"{name} never settled with a move before move {move}\n{f.Sketch()}");
+            // No match waits on the board at the start: the player earns the first points.
+            Assert.True(move > 1 || gm.score == 0, $"{name} scored {gm.score} before the first move\n{f.Sketch()}");
             BoardInvariantsAssert.Holds(gm);
             var (from, to) = gm.FindOneMove()!.Value;
             f.Host.Drag(Screen(from), Screen(to));
