@@ -28,8 +28,9 @@ public static class EffectTemplates
     public static VisualTemplate PieceDestroy { get; } = new("Effect Piece Burst", root =>
     {
         var flash = Flash(root, 0.3f, 1.1f, 1.9f, 0.5f, 2.0f, Color.White);
-        flash.TintAlso(Particles(root, GlowArt.Sparkle, 10, new(2f, 4.5f), new(0.35f, 0.6f), new(0.35f, 0.6f), Color.White, Color.White, new(0, -5f)));
-        flash.TintAlso(Particles(root.CreateChild("Motes"), GlowArt.SoftDot, 8, new(0.8f, 2.2f), new(0.4f, 0.7f), new(0.25f, 0.45f), Color.White, Color.White, new(0, -3f)));
+        // Short-lived: a burst is over before the pieces that refill its cell have settled.
+        flash.TintAlso(Particles(root, GlowArt.Sparkle, 10, new(2.5f, 5f), new(0.3f, 0.45f), new(0.35f, 0.6f), Color.White, Color.White, new(0, -5f)));
+        flash.TintAlso(Particles(root.CreateChild("Motes"), GlowArt.SoftDot, 8, new(1f, 2.6f), new(0.3f, 0.5f), new(0.25f, 0.45f), Color.White, Color.White, new(0, -3f)));
         root.AddComponent<Lifespan>();
     });
 

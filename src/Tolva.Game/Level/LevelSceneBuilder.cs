@@ -127,14 +127,14 @@ public static class LevelSceneBuilder
     /// <summary>Loudness of the music under the effects.</summary>
     public const float MusicVolume = 0.35f;
 
-    // The combo banner stands over the top rows of the board, clear of the interface bars above and below it.
+    // The combo banner stands just over the board, under the level's top bar, so it never hides a piece.
     private static SceneObject AddComboBanner(Scene scene, LevelDescription d)
     {
         var banner = scene.CreateObject("Combo");
         var rows = d.BoardType == BoardType.Hexagon ? d.Height + 0.5f : d.Height;
-        banner.Transform.LocalPosition = new Vector3(0f, (rows / 2f - 1.6f) * d.CellSize, -30f);
+        banner.Transform.LocalPosition = new Vector3(0f, (rows / 2f + 0.85f) * d.CellSize, -30f);
         var text = banner.AddComponent<TextRenderer>();
-        text.FontSize = 0.5f * d.CellSize;
+        text.FontSize = 0.42f * d.CellSize;
         text.Style = FontStyle.Bold;
         text.LineSpacing = 0.9f;
         text.Color = Color.FromHex("#FFE07A");
