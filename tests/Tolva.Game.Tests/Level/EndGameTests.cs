@@ -114,8 +114,8 @@ public sealed class EndGameTests
     }
 
     [Theory]
-    [InlineData("003.json")]
-    [InlineData("004.json")]
+    [InlineData("006.json")]
+    [InlineData("011.json")]
     public void A_level_file_that_starts_with_specials_is_played_to_its_verdict_and_a_win_leaves_no_special_standing(string file)
     {
         var load = LevelFiles.Load(Path.Combine(LevelContent.Folder, file));

@@ -53,7 +53,7 @@ public sealed class LevelFormTests
     [Fact]
     public void A_level_written_out_reads_back_the_same()
     {
-        var level = LevelFiles.Load(Path.Combine(LevelContent.Folder, "007.json")).Data!;
+        var level = LevelFiles.Load(Path.Combine(LevelContent.Folder, "008.json")).Data!;
         var text = LevelFiles.Write(level);
         Assert.Equal(text, LevelFiles.Write(JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelFile)!));
     }
