@@ -108,9 +108,11 @@ public sealed partial class UIManager
     public void RefreshCounters(WinningConditions wc)
     {
         ArgumentNullException.ThrowIfNull(wc);
-        int[] obstaclesLeft = [wc.shadesLeft, wc.rockLeft, wc.iceLeft, wc.lockLeft];
-        for (var k = 0; k < 4; k++)
-            obstacleCounter[k]?.Show(obstaclesLeft[k]);
+        // Every frame: the four remainders go straight to their counters, with no array made for them.
+        obstacleCounter[0]?.Show(wc.shadesLeft);
+        obstacleCounter[1]?.Show(wc.rockLeft);
+        obstacleCounter[2]?.Show(wc.iceLeft);
+        obstacleCounter[3]?.Show(wc.lockLeft);
 
         if (wc.isGetTypesGame)
         {

@@ -27,6 +27,9 @@ internal sealed class ObjectWorld
     private int _batchDepth;
     private long _sequence;
 
+    // The per-frame hooks of the components destroyed since the lists were last cleaned.
+    private ComponentHooks _destroyedHooks;
+
     public ObjectWorld(GameHost host) => _host = host;
 
     public int LiveComponentCount => _live.Count + _incoming.Count;
@@ -351,10 +354,16 @@ internal sealed class ObjectWorld
         if (_destroyQueue.Count == 0)
             return;
         _destroyQueue.Clear();
+        // Only the lists that can hold one of the destroyed components are walked.
+        var hooks = _destroyedHooks;
+        _destroyedHooks = ComponentHooks.None;
         _live.RemoveAll(static c => c.State == ComponentState.Destroyed);
-        _updaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
-        _fixedUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
-        _lateUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        if ((hooks & ComponentHooks.Update) != 0)
+            _updaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
+            _fixedUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+            _lateUpdaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _incoming.RemoveAll(static c => c.State == ComponentState.Destroyed);
         _toStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
     }
@@ -387,6 +396,7 @@ internal sealed class ObjectWorld
             _host.Routines.StopAll(c);
             var wasCreated = c.State != ComponentState.New;
             c.State = ComponentState.Destroyed;
+            _destroyedHooks |= c.Hooks;
             if (wasCreated)
                 Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
