@@ -39,7 +39,7 @@ public sealed class LevelBot
             host.MakeCurrent();
             if (awaiting && (!gm.checkedPossibleMove || host.Clock.Time - awaitingSince > 2))
                 awaiting = false;
-            var settled = gm.checkedPossibleMove && !awaiting;
+            var settled = IsSettled(gm, awaiting);
             if (settled && !settledSeen)
                 options.OnSettle?.Invoke(gm, wc);
             settledSeen = settled;
@@ -63,6 +63,14 @@ public sealed class LevelBot
         var won = wc.Won == true;
         return new GameResult(won, gm.moves, wc.timeKeeper, gm.score, wc.Stars, wc.Won is null, host.Clock.FrameCount);
     }
+
+    /// <summary>
+    /// Whether the bot may take the board for settled: the move search has run, its own move has been taken
+    /// up, and no cell is moving. A swap that makes no line leaves the search standing while its pieces
+    /// travel there and back, so the search alone is not enough.
+    /// </summary>
+    internal static bool IsSettled(GameManager gm, bool awaitingOwnMove) =>
+        gm.checkedPossibleMove && !awaitingOwnMove && gm.IsBoardSettled();
 
     private (Board From, Board To)? Pick(GameManager gm, WinningConditions wc, BotStrategy strategy, RandomSource chance)
     {

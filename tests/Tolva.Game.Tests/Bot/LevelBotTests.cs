@@ -1,6 +1,7 @@
 using Tolva.Game.Bot;
 using Tolva.Game.Engine;
 using Tolva.Game.Level;
+using Tolva.Game.Tests.Support;
 
 namespace Tolva.Game.Tests.Bot;
 
@@ -56,6 +57,34 @@ public sealed class LevelBotTests
         Assert.Equal(aloneA, a);
         Assert.Equal(aloneB, b);
         Assert.NotEqual(a, b);
+    }
+
+    [Fact]
+    public void A_board_with_a_swap_on_its_way_there_or_back_is_not_settled_for_the_bot()
+    {
+        // Swapping the two left pieces of the bottom row makes no line, so they go there and back.
+        using var f = BoardFixture.Open("""
+            g b g
+            b r b
+            r g r
+            """);
+        f.Gm.StartGame();
+        f.Host.RunFor(1);
+        Assert.True(LevelBot.IsSettled(f.Gm, awaitingOwnMove: false));
+        Assert.False(LevelBot.IsSettled(f.Gm, awaitingOwnMove: true));
+
+        f.Gm.draggedFromHere([0, 0], [1, 0]);
+        foreach (var step in new[] { 0.1, 0.12, 0.1 })
+        {
+            f.Host.RunFor(step);
+            // The move search still stands mid-swap; only the moving cells tell that the board is not at rest.
+            Assert.True(f.Gm.checkedPossibleMove);
+            Assert.False(LevelBot.IsSettled(f.Gm, awaitingOwnMove: false));
+        }
+
+        f.Host.RunFor(1);
+        Assert.True(LevelBot.IsSettled(f.Gm, awaitingOwnMove: false));
+        BoardInvariantsAssert.Holds(f.Gm);
     }
 
     [Fact]
