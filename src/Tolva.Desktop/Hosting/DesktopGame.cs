@@ -96,6 +96,7 @@ public static class DesktopGame
         Raylib.SetConfigFlags(flags);
         // The glyphs are rasterized on a worker while the window opens; only their upload waits for it.
         var glyphs = FrameRenderer.RasterizeFonts(host);
+        var icon = Task.Run(WindowIcon.Paint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -107,7 +108,7 @@ public static class DesktopGame
             // Escape is the game's back key; only the close button (or the game) closes the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.Min, WindowSize.Min);
-            WindowIcon.Set();
+            WindowIcon.Set(icon.Result);
             var refresh = Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
             Raylib.SetTargetFPS(options.FrameStats ? 0 : refresh);
             if (options.Fullscreen)

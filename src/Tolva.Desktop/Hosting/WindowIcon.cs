@@ -7,9 +7,11 @@ namespace Tolva.Desktop.Hosting;
 /// <summary>Gives the window a gem for its icon (taskbar, window switcher), painted like the gems on the board.</summary>
 public static unsafe class WindowIcon
 {
-    public static void Set()
+    /// <summary>Paints the icon's picture, which needs no window: start it on a worker before the window opens.</summary>
+    public static Tolva.Runtime.Rendering.Image Paint() => GemArt.Get(0).GetImage();
+
+    public static void Set(Tolva.Runtime.Rendering.Image picture)
     {
-        var picture = GemArt.Get(0).GetImage();
         var size = picture.Width * picture.Height * 4;
         var data = (byte*)NativeMemory.Alloc((nuint)size);
         try

@@ -64,7 +64,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var atlas = raster.Atlas;
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var font = new Raylib_cs.Font
@@ -108,6 +107,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
         Raylib.ImageAlphaPremultiply(&atlas);
+        // The smaller levels are made here, on the worker, rather than by the driver once the window is up.
+        Raylib.ImageMipmaps(&atlas);
         return new Raster(path, pixelSize, metrics, atlas, glyphs, recs, null);
 
         Raster Failed(string why) => new(path, pixelSize, null, default, null, null, why);

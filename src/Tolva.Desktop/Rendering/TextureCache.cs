@@ -61,7 +61,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         var w = image.Width;
         var h = image.Height;
-        var data = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
+        var levels = MipLevels(w, h);
+        var data = (byte*)NativeMemory.Alloc((nuint)MipChainBytes(w, h, levels));
         try
         {
             var pixels = image.Pixels;
@@ -74,9 +75,11 @@ public sealed unsafe class TextureCache : IDisposable
                 p[2] = (byte)((c.B * c.A + 127) / 255);
                 p[3] = c.A;
             }
-            var raw = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            FillMipChain(data, w, h, levels);
+            // The smaller levels are made here rather than by the driver: a software renderer takes
+            // most of a frame to build them for one texture.
+            var raw = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(raw);
-            Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
@@ -84,6 +87,57 @@ public sealed unsafe class TextureCache : IDisposable
         finally
         {
             NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>Levels of a full mipmap chain, down to one pixel.</summary>
+    internal static int MipLevels(int width, int height) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(width, height)));
+
+    /// <summary>Bytes of an RGBA chain laid out level after level, each half the one before (at least one pixel).</summary>
+    internal static long MipChainBytes(int width, int height, int levels)
+    {
+        long total = 0;
+        for (var i = 0; i < levels; i++)
+        {
+            total += (long)width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Fills the levels after the first of an RGBA chain: each pixel is the average of the 2 x 2 pixels
+    /// under it in the level above (clamped at an odd edge).
+    /// </summary>
+    internal static void FillMipChain(byte* data, int width, int height, int levels)
+    {
+        var src = data;
+        for (var level = 1; level < levels; level++)
+        {
+            var dst = src + (long)width * height * 4;
+            var w = Math.Max(1, width / 2);
+            var h = Math.Max(1, height / 2);
+            for (var y = 0; y < h; y++)
+            {
+                var y0 = Math.Min(2 * y, height - 1) * width;
+                var y1 = Math.Min(2 * y + 1, height - 1) * width;
+                for (var x = 0; x < w; x++)
+                {
+                    var x0 = Math.Min(2 * x, width - 1);
+                    var x1 = Math.Min(2 * x + 1, width - 1);
+                    var a = src + (y0 + x0) * 4;
+                    var b = src + (y0 + x1) * 4;
+                    var c = src + (y1 + x0) * 4;
+                    var d = src + (y1 + x1) * 4;
+                    var o = dst + (y * w + x) * 4;
+                    for (var k = 0; k < 4; k++)
+                        o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            width = w;
+            height = h;
         }
     }
 
