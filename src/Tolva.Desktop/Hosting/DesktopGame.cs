@@ -206,7 +206,19 @@ public static class DesktopGame
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path))
+            if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                try
+                {
+                    PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+                    return false;
+                }
+            }
+            else if (!Raylib.ExportImage(image, path))
             {
                 host.Log.Error($"Could not save the screenshot to {path}.");
                 return false;
