@@ -11,6 +11,9 @@ namespace Tolva.Game.FrontEnd;
 /// <summary>Builds the title scene "Start": the backdrop, the game's name, the two panels and the privacy dialog.</summary>
 internal static class TitleScene
 {
+    /// <summary>The privacy dialog's object, shown on the first run until the player accepts.</summary>
+    internal const string PrivacyDialogName = "MenuPrivacyPolicy";
+
     private static readonly Color Play = Color.FromHex("#FF6F91");
     private static readonly Color Secondary = Color.FromHex("#6C5CE7");
     private static readonly Color Quiet = Color.FromHex("#3B2F7A");
@@ -101,7 +104,7 @@ internal static class TitleScene
 
     private static void PrivacyDialog(Scene scene, StartGame game)
     {
-        var (dim, card) = Ui.Dialog(scene, "MenuPrivacyPolicy", new Vector2(0f, 20f), new Vector2(470f, 560f));
+        var (dim, card) = Ui.Dialog(scene, PrivacyDialogName, new Vector2(0f, 20f), new Vector2(470f, 560f));
         game.menuPrivacyPolicy = dim.Owner;
         card.GradientBottom = Color.FromHex("#FFE9C9");
         Ui.Text(scene, card.Owner, "Heading", "Your privacy", Ui.Top, new Vector2(0f, 60f), new Vector2(420f, 56f), 42f, FontStyle.Bold, Ui.Ink);

@@ -58,12 +58,35 @@ public sealed class HouseConsent(GameHost host) : IConsentPlatform
         protected override void OnDestroy() => Host.Input.ReleaseBack(this);
     }
 
+    /// <summary>Waits for the privacy dialog to close, then shows the question once.</summary>
+    private sealed class AfterPrivacy(SceneObject privacy, Action show) : Component
+    {
+        protected override void Update()
+        {
+            if (!privacy.IsDestroyed && privacy.ActiveInHierarchy)
+                return;
+            Owner.Destroy();
+            show();
+        }
+    }
+
     private sealed class Form(HouseConsent owner) : IConsentForm
     {
         public void Show(Action<string?> done)
         {
             ArgumentNullException.ThrowIfNull(done);
             var scene = owner.Host.Scenes.Current;
+            // The title's own privacy dialog asks first: the question follows once it is answered, never on top of it.
+            if (scene.Find(FrontEnd.TitleScene.PrivacyDialogName) is { ActiveInHierarchy: true } privacy)
+            {
+                scene.CreateObject(DialogName + " (waiting)").AddComponent(new AfterPrivacy(privacy, () => Build(scene, done)));
+                return;
+            }
+            Build(scene, done);
+        }
+
+        private void Build(Runtime.Scenes.Scene scene, Action<string?> done)
+        {
             SceneObject root = null!;
             owner.Host.Batch(() =>
             {

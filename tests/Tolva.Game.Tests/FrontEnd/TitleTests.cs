@@ -1,4 +1,5 @@
 using Tolva.Game.FrontEnd;
+using Tolva.Game.Services;
 using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Diagnostics;
 using Tolva.Runtime.Input;
@@ -74,6 +75,29 @@ public sealed class TitleTests
 
         run.Open(FrontEndScenes.Start);
         Assert.Null(run.Host.Scenes.Find("MenuPrivacyPolicy"));
+    }
+
+    [Fact]
+    public void On_the_first_run_the_consent_question_waits_for_the_privacy_dialog_instead_of_covering_it()
+    {
+        using var run = new FrontEndRun();
+        PlatformServices.UseDesktopServices(run.Host, null);
+        run.Open(FrontEndScenes.Start);
+        run.Host.RunFor(0.5);
+        Assert.NotNull(run.Host.Scenes.Find("MenuPrivacyPolicy"));
+        Assert.Null(run.Host.Scenes.Find(HouseConsent.DialogName));
+
+        run.Tap("Toggle1");
+        run.Tap("StartGame_Button");
+        run.Host.Step();
+        Assert.Null(run.Host.Scenes.Find("MenuPrivacyPolicy"));
+        var consent = run.Host.Scenes.Find(HouseConsent.DialogName);
+        Assert.NotNull(consent);
+        var buttons = new List<UIButton>();
+        consent.GetComponentsInChildren(buttons);
+        run.Host.Tap(buttons.Single(b => b.Label == HouseConsent.AgreeLabel).ScreenRect.Center);
+        Assert.Null(run.Host.Scenes.Find(HouseConsent.DialogName));
+        Assert.Single(run.Host.LogLines.Entries, e => e.Message == "The player agreed in the consent dialog.");
     }
 
     [Fact]
