@@ -21,7 +21,7 @@ internal static class MapScene
         var scenery = scene.CreateObject("Scenery").AddComponent<MapScenery>();
         scenery.Palette = palette;
 
-        var title = Ui.Text(scene, null, "Title", "", Ui.Top, new Vector2(0f, 70f), new Vector2(300f, 70f), 50f, FontStyle.Bold);
+        var title = Ui.Text(scene, null, "Title", "", Ui.Top, new Vector2(0f, 70f), new Vector2(300f, 70f), 44f, FontStyle.Bold);
         title.ShadowColor = new Color(0, 0, 0, 110);
         title.ShadowOffset = new Vector2(0f, 4f);
         var name = Ui.Text(scene, null, "WorldName", palette.Name, Ui.Top, new Vector2(0f, 120f), new Vector2(400f, 32f), 26f, FontStyle.Bold,
