@@ -49,6 +49,7 @@ public sealed class LevelFuzzTests
                 Assert.Fail($"mutation {i} loaded but did not open: {ex}\n{System.Text.Encoding.UTF8.GetString(bytes)}");
             }
         }
-        Assert.True(refused > 1000 && valid > 50, $"{valid} valid, {refused} refused: the mutations are too mild or too harsh");
+        // The levels now carry many checked numbers (goals, boosters), so only one or two in a hundred mutants stay valid.
+        Assert.True(refused > 1000 && valid > 30, $"{valid} valid, {refused} refused: the mutations are too mild or too harsh");
     }
 }
