@@ -54,7 +54,8 @@ public sealed class BoosterBar
         var bar = ui.Owner.CreateChild("Boosters").AddComponent<UIImage>();
         bar.Anchor = new Vector2(0.5f, 1f);
         bar.Pivot = new Vector2(0.5f, 1f);
-        bar.Offset = new Vector2(0, -14);
+        // Above the banner strip, which would hide the tiles' lower edge and their number keys.
+        bar.Offset = new Vector2(0, -14 - Services.HouseAdCards.BannerHeight);
         var count = Math.Min(settings.Count, 5);
         bar.Size = new Vector2(count * TileSide + (count - 1) * Gap + 28, TileSide + 28);
         bar.CornerRadius = 30;

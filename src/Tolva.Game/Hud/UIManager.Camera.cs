@@ -6,8 +6,8 @@ namespace Tolva.Game.Hud;
 
 public sealed partial class UIManager
 {
-    /// <summary>Reference pixels kept free at the bottom of the screen for the boosters.</summary>
-    public const float BottomBand = 150f;
+    /// <summary>Reference pixels kept free at the bottom of the screen for the boosters and the banner strip below them.</summary>
+    public const float BottomBand = 150f + Services.HouseAdCards.BannerHeight;
 
     private const float BoardMargin = 10f;
 

@@ -31,6 +31,9 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         "Coins buy extra moves when a level runs out, and boosters in the shop.",
     ];
 
+    /// <summary>Height of the banner strip along the bottom of the screen, in reference pixels.</summary>
+    public const float BannerHeight = 46f;
+
     internal static readonly string[] BannerLines =
     [
         "Tolva: 240 levels across four worlds",
@@ -182,7 +185,7 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
         _banner = Owner.CreateChild("House Banner").AddComponent<UIImage>();
         _banner.Anchor = new Vector2(0.5f, 1f);
         _banner.Pivot = new Vector2(0.5f, 1f);
-        _banner.Size = new Vector2(UIElement.ReferenceWidth, 46f);
+        _banner.Size = new Vector2(UIElement.ReferenceWidth, BannerHeight);
         _banner.Color = Color.FromHex("#34388C");
         _banner.GradientBottom = Color.FromHex("#1C1E50");
         _banner.Order = 900;

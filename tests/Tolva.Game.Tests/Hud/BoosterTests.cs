@@ -45,6 +45,22 @@ public sealed class BoosterTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    public void The_booster_bar_sits_above_the_banner_strip_and_below_the_board(int width, int height)
+    {
+        using var f = BoardFixture.Open(Sketches.NoRuns(9, 9), boosters: BoosterSetting.All, beforeLoad: h => h.Screen.Resize(width, height));
+        f.Host.RunFor(1);
+        var bar = f.Ui.boosterBar!.Bar.ScreenRect;
+        var scale = Runtime.UI.UIElement.ScaleFor(width, height);
+        Assert.True(bar.Y + bar.Height <= height - Tolva.Game.Services.HouseAdCards.BannerHeight * scale + 0.5f, $"bar bottom {bar.Y + bar.Height} under the banner at {height - Tolva.Game.Services.HouseAdCards.BannerHeight * scale}");
+        var lowest = float.MinValue;
+        f.Gm.ForEachCell(c => lowest = MathF.Max(lowest, f.Host.Graphics.WorldToScreen(c.position).Y));
+        Assert.True(lowest < bar.Y, $"the board's lowest cell centre {lowest} lies under the bar's top {bar.Y}");
+    }
+
+    [Theory]
     [InlineData("HBoost", 2, 2, "(0,2) (1,2) (2,2) (3,2) (4,2)")]
     [InlineData("VBoost", 2, 2, "(2,0) (2,1) (2,2) (2,3) (2,4)")]
     [InlineData("BombBoost", 0, 0, "(0,0) (0,1) (1,0) (1,1)")]
