@@ -77,8 +77,10 @@ public sealed partial class LevelEndToEndTests
             Thread.Sleep(80);
             XDoTool.Run("mouseup", "1");
             reader.WaitFor("Level lost");
-            // The lost menu comes in over a moment; then the game is stopped, and saves the screenshot as it goes.
-            Thread.Sleep(1000);
+            // The lost menu comes in a moment after the verdict; once it is up the game is stopped, and saves the
+            // screenshot as it goes.
+            reader.WaitFor("The lost menu is shown.");
+            Thread.Sleep(200);
             GameRun.Stop(game);
         });
         Assert.True(run.ExitCode == 0, run.ToString());

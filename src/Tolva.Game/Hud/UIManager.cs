@@ -409,6 +409,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             gameOverMenu.SetActive(true);
             Audio?.StopMusic();
             Audio?.loseFx?.play();
+            Host.Log.Info("The lost menu is shown.");
         }
     }
 
