@@ -31,6 +31,10 @@ public sealed partial class GameManager
         // A moves level takes no move beyond its allowance, counting swaps still on their way.
         if (wc is { isMaxMovesGame: true } limit && moves + _swapsInFlight >= limit.allowedMoves)
             return;
+        // A time level whose clock ran out takes no move either: otherwise a player who moves the moment the
+        // board settles keeps it from settling when the end is looked for, and plays on for ever.
+        if (wc is { TimeIsUp: true })
+            return;
         if (!CanSwap(pos, partner))
             return;
         var a = board[pos[0], pos[1]];

@@ -23,6 +23,9 @@ public interface IWinningConditions
     /// <summary>Moves allowed in a moves level.</summary>
     int allowedMoves => 40;
 
+    /// <summary>A time level whose clock has run out; it takes no more moves.</summary>
+    bool TimeIsUp => false;
+
     /// <summary>True when a refill may put a treasure on the board now (the chance is part of the answer).</summary>
     bool canSpawnTreasure();
 }

@@ -150,6 +150,8 @@ public sealed partial class WinningConditions : Component, IWinningConditions
     /// <summary>Seconds left on a time level, never below 0.</summary>
     public float TimeLeft => MathF.Max(0f, TimeGiven - timeKeeper);
 
+    public bool TimeIsUp => isTimerGame && TimeLeft <= 0f;
+
     /// <summary>Moves left on a moves level, never below 0.</summary>
     public int MovesLeft => Math.Max(0, allowedMoves - gm.moves);
 

@@ -251,6 +251,36 @@ public sealed class WinningConditionsTests
     }
 
     [Fact]
+    public void Once_the_time_is_up_no_swap_starts_so_a_player_who_moves_the_moment_the_board_settles_still_gets_the_verdict()
+    {
+        using var f = BoardFixture.Open(Random5, seed: 11, goals: wc =>
+        {
+            wc.isTimerGame = true;
+            wc.TimeGiven = 3;
+            wc.scoreToReach = 1_000_000;
+        });
+        var afterTimeUp = 0;
+        // Every settled board gets a move at once, as the limit check would otherwise find it.
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            if (f.Wc.Won is not null)
+                return true;
+            if (f.Gm.checkedPossibleMove && f.Gm.FindOneMove() is var (from, to))
+            {
+                var before = f.Gm.moves;
+                f.Gm.draggedFromHere(from.arrayRef, to.arrayRef);
+                if (f.Wc.TimeLeft <= 0 && (f.Gm.moves != before || from.isFalling))
+                    afterTimeUp++;
+            }
+            if (f.Wc.OfferOpen)
+                f.Ui.timeOffMenu.No_Button();
+            return false;
+        }, 60));
+        Assert.Equal(0, afterTimeUp);
+        Assert.Equal(false, f.Wc.Won);
+    }
+
+    [Fact]
     public void A_level_without_a_limit_ends_only_through_a_goal_that_ends_it()
     {
         using var f = BoardFixture.Open(Random5, goals: wc =>
