@@ -67,6 +67,18 @@ public sealed class LevelCommandTests
     }
 
     [Fact]
+    public void A_level_file_opened_with_its_path_is_named_by_its_file_name_in_the_top_bar()
+    {
+        using var dir = new TempFolder();
+        var file = Path.Combine(dir.Path, "my-level.json");
+        File.WriteAllText(file, """
+            { "gameManager": { "boardWidth": 3, "boardHeight": 3 }, "pieceKinds": [ { "kind": "NormalPiece" } ], "panelKinds": [ { "kind": "BasicPanel" } ] }
+            """);
+        var (scene, _) = LevelCommands.LevelScene(Tolva.Game.Level.Data.LevelFiles.Load(file), _ => "Start");
+        Assert.Equal("Level file my-level.json", Tolva.Game.Hud.UIManager.LevelName(-1, scene));
+    }
+
+    [Fact]
     public void Validate_has_its_own_help()
     {
         var run = GameRun.Start(["validate", "--help"]);

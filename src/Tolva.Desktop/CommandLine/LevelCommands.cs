@@ -123,7 +123,8 @@ public static class LevelCommands
     {
         ArgumentNullException.ThrowIfNull(load);
         ArgumentNullException.ThrowIfNull(gameSetup);
-        var scene = $"Level file {load.File}";
+        // The scene's name is the level's name in the top bar: the file's name, not its whole path.
+        var scene = $"Level file {Path.GetFileName(load.File)}";
         var number = int.TryParse(Path.GetFileNameWithoutExtension(load.File), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
         return (scene, host =>
         {
