@@ -22,10 +22,6 @@ public class BombPiece : PieceDefinition
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
     {
-        ArgumentNullException.ThrowIfNull(linkedCubesX);
-        ArgumentNullException.ThrowIfNull(linkedCubesY);
-        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
-        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
         if (SpecialPowers.LinesOf(2, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR) < 2)
             return false;
         SpecialPowers.MakeAtOrigin(this, xPos, yPos);

@@ -31,8 +31,14 @@ internal static class SpecialPowers
     }
 
     /// <summary>The number of lines that hold at least <paramref name="cells"/> cells.</summary>
-    public static int LinesOf(int cells, List<Board> x, List<Board> y, List<Board> trbl, List<Board> tlbr) =>
-        (x.Count >= cells ? 1 : 0) + (y.Count >= cells ? 1 : 0) + (trbl.Count >= cells ? 1 : 0) + (tlbr.Count >= cells ? 1 : 0);
+    public static int LinesOf(int cells, List<Board> x, List<Board> y, List<Board> trbl, List<Board> tlbr)
+    {
+        ArgumentNullException.ThrowIfNull(x);
+        ArgumentNullException.ThrowIfNull(y);
+        ArgumentNullException.ThrowIfNull(trbl);
+        ArgumentNullException.ThrowIfNull(tlbr);
+        return (x.Count >= cells ? 1 : 0) + (y.Count >= cells ? 1 : 0) + (trbl.Count >= cells ? 1 : 0) + (tlbr.Count >= cells ? 1 : 0);
+    }
 
     /// <summary>
     /// Clears every cell from the one beside <paramref name="from"/> to the rim, one <see cref="SweepStep"/> apart,

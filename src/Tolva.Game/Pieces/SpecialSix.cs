@@ -21,10 +21,6 @@ public class SpecialSix : PieceDefinition
     public override bool matchConditions(int xPos, int yPos, List<Board> linkedCubesX, List<Board> linkedCubesY,
         List<Board> linkedCubesTRBL, List<Board> linkedCubesTLBR)
     {
-        ArgumentNullException.ThrowIfNull(linkedCubesX);
-        ArgumentNullException.ThrowIfNull(linkedCubesY);
-        ArgumentNullException.ThrowIfNull(linkedCubesTRBL);
-        ArgumentNullException.ThrowIfNull(linkedCubesTLBR);
         if (SpecialPowers.LinesOf(5, linkedCubesX, linkedCubesY, linkedCubesTRBL, linkedCubesTLBR) == 0)
             return false;
         SpecialPowers.MakeAtOrigin(this, xPos, yPos, 0);
