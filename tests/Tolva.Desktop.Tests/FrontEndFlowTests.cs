@@ -150,11 +150,42 @@ public sealed class FrontEndFlowTests
         Assert.False(locked.R > 200 && locked.B < 100, $"level 3's button looks open: {locked.R},{locked.G},{locked.B}");
     }
 
+    [WindowFact]
+    public void Bare_clicks_that_come_and_go_within_one_frame_press_the_titles_buttons()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), "{ \"PrivacyPolicy\": 1, \"ConsentStatus\": 3, \"ConsentChoice\": 1 }");
+        var log = dir.File("tolva.log");
+        var play = FrontEndLayout.Centre(FrontEndScenes.Start, "Play_Button", Width, Height, Accepted);
+        var world1 = FrontEndLayout.Centre(FrontEndScenes.Start, "Maps1_Button", Width, Height, Accepted, h => FrontEndLayout.Tap(h, "Play_Button"));
+        const string OnTheMap = "Scene 'Maps 1' loaded.";
+
+        var run = GameRun.Start(["--data-dir", dir.Path, "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--frames", "1800", "--quit-when", OnTheMap], whileRunning: game =>
+        {
+            var window = XDoTool.Window(game);
+            GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
+            Thread.Sleep(500);
+            // xdotool's click sends the press and the release back to back: both land between two frames.
+            foreach (var at in new[] { play, world1 })
+            {
+                XDoTool.MoveTo(window, at.X, at.Y);
+                Thread.Sleep(100);
+                XDoTool.Run("click", "1");
+                Thread.Sleep(400);
+            }
+            GameLog.WaitFor(log, OnTheMap, Patience);
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var text = File.ReadAllText(log);
+        Assert.Contains(OnTheMap, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Mouse clicks are read once a frame", text, StringComparison.Ordinal);
+    }
+
     private static void Click(string window, Vector2 at)
     {
         XDoTool.MoveTo(window, at.X, at.Y);
         Thread.Sleep(60);
-        // Held briefly: a bare click would come and go within one frame.
+        // Held briefly, as a player holds a click.
         XDoTool.Run("mousedown", "1");
         Thread.Sleep(120);
         XDoTool.Run("mouseup", "1");

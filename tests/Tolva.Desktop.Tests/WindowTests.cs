@@ -133,7 +133,7 @@ public sealed class WindowTests
         XDoTool.Run("mousemove", "--window", window, ((int)point.X).ToString(CultureInfo.InvariantCulture), ((int)point.Y).ToString(CultureInfo.InvariantCulture));
         if (!press)
             return;
-        // A bare click comes and goes within one frame and the game never sees it: hold the button briefly.
+        // Held briefly, as a player holds a click.
         XDoTool.Run("mousedown", "1");
         Thread.Sleep(150);
         XDoTool.Run("mouseup", "1");

@@ -109,6 +109,8 @@ public static class DesktopGame
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.Min, WindowSize.Min);
             WindowIcon.Set(icon.Result);
+            if (MouseButtonQueue.Install() is { } noQueue)
+                host.Log.Info($"Mouse clicks are read once a frame ({noQueue}): a click within one frame is missed.");
             var refresh = Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
             Raylib.SetTargetFPS(options.FrameStats ? 0 : refresh);
             if (options.Fullscreen)

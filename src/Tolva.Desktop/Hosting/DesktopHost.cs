@@ -12,7 +12,9 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
 {
     private readonly HashSet<KeyboardKey> _held = [];
     private readonly List<KeyboardKey> _pressedNow = [];
+    private readonly List<bool> _presses = [];
     private Vector2 _lastPointer = new(float.NaN);
+    private bool _releaseDue;
 
     /// <summary>Queues this frame's mouse and key changes and follows the window's size; call before <see cref="GameHost.RunFrame"/>.</summary>
     public void FeedInput()
@@ -26,13 +28,47 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
             _lastPointer = pointer;
             Input.PointerMove(pointer);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            Input.PointerDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            Input.PointerUp(pointer);
+        FeedButton(pointer);
         if (Raylib.GetMouseWheelMove() is var wheel and not 0f)
             Input.Wheel(wheel);
         FeedKeys();
+    }
+
+    /// <summary>
+    /// The button's presses and releases come from <see cref="MouseButtonQueue"/> where it runs, so that a click
+    /// within one frame counts; such a click's release waits for the next frame, so that the game sees the
+    /// pointer held for a frame as it does with a slower click. Without the queue, the button's states are read.
+    /// </summary>
+    private void FeedButton(Vector2 pointer)
+    {
+        if (_releaseDue)
+        {
+            _releaseDue = false;
+            Input.PointerUp(pointer);
+        }
+        _presses.Clear();
+        if (!MouseButtonQueue.TakeInto(_presses))
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                Input.PointerDown(pointer);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                Input.PointerUp(pointer);
+            return;
+        }
+        for (var i = 0; i < _presses.Count; i++)
+        {
+            if (!_presses[i])
+                Input.PointerUp(pointer);
+            else if (i + 1 < _presses.Count && !_presses[i + 1] && i + 2 == _presses.Count)
+            {
+                // The last click of this poll, pressed and released between two frames.
+                Input.PointerDown(pointer);
+                _releaseDue = true;
+                return;
+            }
+            else
+                Input.PointerDown(pointer);
+        }
     }
 
     /// <summary>
