@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Game.Effects;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.UI;
 
@@ -54,8 +55,22 @@ public sealed partial class UIManager
         var halfView = MathF.Max(halfForHeight, halfForWidth);
         _camera.OrthographicSize = halfView;
         var unitsPerPixel = 2f * halfView / h;
-        var bandCentreBelow = (bandTop + bandBottom) / 2f - h / 2f;
+        // Room the band has beyond the board goes first above it, where the combo banner pops (up to the
+        // banner's height); the rest is shared above and below.
+        var banner = gm.comboScript as ComboPopUp;
+        var boardPixels = size.Y / unitsPerPixel;
+        var slack = MathF.Max(0f, band - boardPixels);
+        var bannerPixels = banner is null ? 0f : banner.PeakSize.Y / unitsPerPixel;
+        var above = MathF.Max(slack / 2f, MathF.Min(slack, bannerPixels));
         var centre = (_boardMin + _boardMax) / 2f;
-        _camera.Transform.Position = new Vector3(centre.X, centre.Y + bandCentreBelow * unitsPerPixel, _camera.Transform.Position.Z);
+        var cameraY = centre.Y + (bandTop + above + boardPixels / 2f - h / 2f) * unitsPerPixel;
+        _camera.Transform.Position = new Vector3(centre.X, cameraY, _camera.Transform.Position.Z);
+        // The banner pops inside the band, never over the top bar or the goals.
+        if (banner is not null)
+        {
+            var freeTop = cameraY + (h / 2f - bandTop) * unitsPerPixel;
+            var free = new Rect(centre.X - w / 2f * unitsPerPixel, freeTop - band * unitsPerPixel, w * unitsPerPixel, band * unitsPerPixel);
+            banner.PlaceIn(new Rect(_boardMin.X, _boardMin.Y, size.X, size.Y), free);
+        }
     }
 }

@@ -99,6 +99,11 @@ public static class LevelSceneBuilder
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight(scene.Host, d);
+        // Over the board, inside the view; a level's interface moves it into the band it leaves the board.
+        var board = BoardExtent(d);
+        var view = camera.OrthographicSize;
+        var aspect = scene.Host.Screen.Width / (float)Math.Max(1, scene.Host.Screen.Height);
+        vm.comboTxtObject.GetComponent<ComboPopUp>()?.PlaceIn(Rect.FromCenter(Vector2.Zero, board), Rect.FromCenter(Vector2.Zero, new Vector2(2f * view * aspect, 2f * view)));
 
         // Started after everything above, so the board is laid out before play begins.
         if (d.Goals is not null)
@@ -127,12 +132,11 @@ public static class LevelSceneBuilder
     /// <summary>Loudness of the music under the effects.</summary>
     public const float MusicVolume = 0.35f;
 
-    // The combo banner stands just over the board, under the level's top bar, so it never hides a piece.
+    // The combo banner stands just over the board where there is room, so it hides no piece.
     private static SceneObject AddComboBanner(Scene scene, LevelDescription d)
     {
         var banner = scene.CreateObject("Combo");
-        var rows = d.BoardType == BoardType.Hexagon ? d.Height + 0.5f : d.Height;
-        banner.Transform.LocalPosition = new Vector3(0f, (rows / 2f + 0.85f) * d.CellSize, -30f);
+        banner.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
         var text = banner.AddComponent<TextRenderer>();
         text.FontSize = 0.42f * d.CellSize;
         text.Style = FontStyle.Bold;
@@ -146,13 +150,19 @@ public static class LevelSceneBuilder
         return banner;
     }
 
+    // Width and height of the board's tiles, in world units.
+    private static Vector2 BoardExtent(LevelDescription d)
+    {
+        var s = d.CellSize;
+        return d.BoardType == BoardType.Hexagon
+            ? new Vector2(((d.Width - 1) * 0.865f + 1.156f) * s, (d.Height + 0.5f) * s)
+            : new Vector2(d.Width * s, d.Height * s);
+    }
+
     // Half the view's height, so that the whole board and a margin fit on the screen.
     private static float ViewHalfHeight(GameHost host, LevelDescription d)
     {
-        var s = d.CellSize;
-        var extent = d.BoardType == BoardType.Hexagon
-            ? new Vector2(((d.Width - 1) * 0.865f + 1.156f) * s, (d.Height + 0.5f) * s)
-            : new Vector2(d.Width * s, d.Height * s);
+        var extent = BoardExtent(d);
         var aspect = host.Screen.Width / (float)Math.Max(1, host.Screen.Height);
         var half = MathF.Max(extent.Y / 2f, extent.X / 2f / aspect);
         return half * 1.12f;

@@ -1,8 +1,12 @@
+using System.Numerics;
+using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Hud;
 using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
 using Tolva.Runtime.Input;
+using Tolva.Runtime.Rendering;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Tests.Hud;
 
@@ -40,6 +44,43 @@ public sealed class HudTests
     [InlineData(-1, "Level Demo Square")]
     public void The_level_is_named_world_dash_level_from_its_number(int buildIndex, string name) =>
         Assert.Equal(name, UIManager.LevelName(buildIndex, "Level Demo Square"));
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(800, 600, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 1920, true)]
+    public void The_combo_banner_pops_under_the_top_bar_and_the_goals_and_inside_the_window(int width, int height, bool goalRow)
+    {
+        using var f = BoardFixture.Open(Sketches.NoRuns(9, 9), beforeLoad: h => h.Screen.Resize(width, height), goals: wc =>
+        {
+            wc.startGameImmediately = false;
+            wc.isScoreGame = !goalRow;
+            wc.isGetTypesGame = goalRow;
+            wc.numToGet[0] = 10;
+        });
+        f.Host.RunFor(0.3);
+        Assert.Equal(goalRow, f.Ui.GoalRow.Visible);
+        var above = goalRow ? f.Ui.GoalRow.ScreenRect : f.Host.Scenes.Find("Top Bar")!.GetComponent<UIImage>()!.ScreenRect;
+        var ceiling = above.Y + above.Height;
+        var banner = Assert.IsType<ComboPopUp>(f.Gm.comboScript);
+        var text = banner.GetComponent<TextRenderer>()!;
+        banner.displayCombo(12);
+        var (top, left, right) = (float.MaxValue, float.MaxValue, float.MinValue);
+        // Fine steps, so the elastic overshoot at the top of the pop is seen.
+        for (var i = 0; i < 240 && banner.IsShowing; i++)
+        {
+            f.Host.Step(1 / 120.0);
+            var b = text.Bounds;
+            var corner = f.Host.Graphics.WorldToScreen(new Vector3(b.X, b.Top, 0f));
+            var far = f.Host.Graphics.WorldToScreen(new Vector3(b.Right, b.Y, 0f));
+            (top, left, right) = (MathF.Min(top, corner.Y), MathF.Min(left, corner.X), MathF.Max(right, far.X));
+        }
+        Assert.True(top >= ceiling - 0.5f, $"the banner reaches {top}, above the {(goalRow ? "goal row" : "top bar")}'s bottom at {ceiling}");
+        Assert.True(left >= 0 && right <= width, $"the banner spans {left} to {right} of a {width} pixel window");
+    }
 
     [Fact]
     public void A_time_level_shows_its_clock_and_its_name_from_the_scene()
