@@ -90,8 +90,9 @@ public static class CoinShop
             for (var i = 0; i < RewardVideoButton.CountedOffers.Count; i++)
             {
                 var (videos, payout) = RewardVideoButton.CountedOffers[i];
+                // The note tells how often the offer pays; the button counts the cards left before its next payout.
                 // A counter never written pays on the first card, so that is what the button says at first.
-                offers.Add(Row(panel, i + 1, RewardVideoButton.OfferName(videos), $"+{payout}", $"after {videos} cards",
+                offers.Add(Row(panel, i + 1, RewardVideoButton.OfferName(videos), $"+{payout}", $"every {videos} cards",
                     "1" + RewardVideoButton.WatchVideoText));
             }
 
@@ -125,7 +126,8 @@ public static class CoinShop
         var sub = HudKit.Text(row.Owner, "Note", note, new Vector2(-86f, 48f), new Vector2(140f, 26f), 18f, FontStyle.Regular, HudKit.Cream.WithAlpha(0.8f));
         sub.Alignment = TextAlignment.Left;
         sub.Wrap = false;
-        var button = HudKit.Button(row.Owner, offer, label, HudKit.Green, new Vector2(96f, 12f), new Vector2(226f, 62f), () => { }, HudArt.Play, 22f);
+        // Clear of the note on its left, which reads up to "every 50 cards".
+        var button = HudKit.Button(row.Owner, offer, label, HudKit.Green, new Vector2(102f, 12f), new Vector2(214f, 62f), () => { }, HudArt.Play, 22f);
         return (offer, button);
     }
 }

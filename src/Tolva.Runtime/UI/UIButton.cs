@@ -118,16 +118,21 @@ public sealed class UIButton : UIElement
         var font = Host.Graphics.Fonts.Get(Style);
         _layout.Set(Label, font);
         var content = face;
+        var side = Icon is null ? 0f : faceHeight * 0.62f;
+        var gap = Icon is not null && _layout.LineCount > 0 ? 12f * scale : 0f;
+        // A label too long for the face is set smaller, so that it stays clear of the rounded ends.
+        var room = face.Width - 2f * MathF.Max(radius * 0.5f, 6f * scale) - side - gap;
+        var fontSize = FontSize * scale;
+        if (_layout.Width * fontSize > room && _layout.Width > 0f)
+            fontSize = MathF.Max(0f, room) / _layout.Width;
         if (Icon is { } icon)
         {
-            var side = faceHeight * 0.62f;
-            var labelWidth = _layout.Width * FontSize * scale;
-            var gap = _layout.LineCount > 0 ? 12f * scale : 0f;
+            var labelWidth = _layout.Width * fontSize;
             var start = face.Center.X - (side + gap + labelWidth) / 2f;
             list.AddSprite(DrawSpace.Screen, m, new Rect(start, face.Center.Y - side / 2f, side, side), icon, Fade(Color.White, alpha));
             content = new Rect(start + side + gap, face.Y, labelWidth, faceHeight);
         }
-        UIText.DrawBlock(list, _layout, font, Style, content, FontSize * scale, TextAlignment.Center, VerticalAnchor.Middle, 1f,
+        UIText.DrawBlock(list, _layout, font, Style, content, fontSize, TextAlignment.Center, VerticalAnchor.Middle, 1f,
             labelColor, Fade(baseColor.Shade(-0.45f).WithAlpha(0.55f), alpha), new Vector2(0f, 2.5f * scale), m);
     }
 }

@@ -1,6 +1,7 @@
 using Tolva.Game.FrontEnd;
 using Tolva.Game.Services;
 using Tolva.Game.Tests.Services;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Game.Tests.FrontEnd;
 
@@ -41,6 +42,32 @@ public sealed class CoinOfferTests
         else
             Assert.DoesNotContain(f.Host.Storage.Keys, k => k.StartsWith("NumShowVideo", StringComparison.Ordinal));
         Assert.Equal(text, shop.OfferText(offer));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(20)]
+    public void On_a_fresh_data_dir_a_counted_offer_pays_on_the_card_its_button_counts_down_to_and_as_often_as_its_note_says(int videos)
+    {
+        using var f = new AdFixture();
+        var shop = CoinShop.Open(f.Host);
+        f.Host.Step();
+        var offer = RewardVideoButton.OfferName(videos);
+        var note = f.Host.Scenes.Find(offer + " Row")!.FindChild("Note")!.GetComponent<UIText>()!.Text;
+        Assert.Equal($"every {videos} cards", note);
+        var paidAt = new List<int>();
+        for (var card = 1; card <= 2 * videos + 1; card++)
+        {
+            var left = int.Parse(shop.OfferText(offer).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            var before = f.Host.Storage.GetInt("TotalCoins");
+            Watch(f, shop, offer, 1);
+            var paid = f.Host.Storage.GetInt("TotalCoins") > before;
+            Assert.True(paid == (left == 1), $"card {card}: the button said {left} to go, and it {(paid ? "paid" : "did not pay")}");
+            if (paid)
+                paidAt.Add(card);
+        }
+        Assert.Equal([1, 1 + videos, 1 + 2 * videos], paidAt);
     }
 
     [Theory]

@@ -159,6 +159,38 @@ public sealed class UITests
         Assert.Equal(1f, list.Commands[0].Transform.M11, 4);
     }
 
+    [Theory]
+    [InlineData("OK", false, false)]
+    [InlineData("OK", true, false)]
+    [InlineData("50 Watch Video", true, true)]
+    [InlineData("A label far longer than its button", false, true)]
+    public void A_button_label_stays_clear_of_its_rounded_ends_and_only_a_long_one_is_set_smaller(string label, bool icon, bool smaller)
+    {
+        using var host = NewHost();
+        var button = Add<UIButton>(host, "offer", e =>
+        {
+            e.Label = label;
+            e.Size = new Vector2(214, 62);
+            e.FontSize = 22;
+            e.Icon = icon ? new Sprite("play", 8, 8, static _ => { }) : null;
+        });
+        host.Step();
+        var list = new DrawList();
+        host.Graphics.BuildFrame(list, []);
+        var drawn = list.Commands.ToArray();
+        // The label and its shadow.
+        var text = drawn.Last(c => c.Kind == DrawKind.Text);
+        var rect = button.ScreenRect;
+        var (left, right) = (drawn.Where(c => c.Kind == DrawKind.Text).Min(c => c.Local.X), drawn.Where(c => c.Kind == DrawKind.Text).Max(c => c.Local.Right));
+        if (icon)
+            left = Assert.Single(drawn, c => c.Kind == DrawKind.Sprite).Local.X;
+        // The ends are half circles of the corner radius: the content keeps half of it clear.
+        var clear = button.CornerRadius / 2f - 0.01f;
+        Assert.InRange(left, rect.X + clear, rect.Right);
+        Assert.InRange(right, rect.X, rect.Right - clear);
+        Assert.Equal(smaller, text.FontSize < 22f - 0.001f);
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_and_reports_the_change()
     {
