@@ -5,8 +5,7 @@ using Tolva.Desktop.Tests.Support;
 namespace Tolva.Desktop.Tests;
 
 /// <summary>The house cards in the real window, between levels.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class AdCardTests
+public sealed class AdCardTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
@@ -25,7 +24,7 @@ public sealed class AdCardTests
         using var dir = new TempFolder();
         var log = dir.File("tolva.log");
         string[] args = ["--data-dir", dir.Path, "--seed", "5", "--size", "540x960", "--mute", "--level-demo", "sprint"];
-        var run = GameRun.Start(args, whileRunning: game => Driving(game, window =>
+        var run = display.Start(args, whileRunning: game => Driving(game, window =>
         {
             WaitFor(log, WonMenuShown, 1);
             Thread.Sleep(800);
@@ -53,11 +52,11 @@ public sealed class AdCardTests
     }
 
     /// <summary>Drives the game's window, then ends the game whatever happened, so a failure is reported and not a hang.</summary>
-    private static void Driving(Process game, Action<string> drive)
+    private void Driving(Process game, Action<string> drive)
     {
         try
         {
-            drive(XDoTool.Window(game));
+            drive(display.XDoTool.Window(game));
         }
         finally
         {
@@ -65,12 +64,12 @@ public sealed class AdCardTests
         }
     }
 
-    private static void Click(string window, int x, int y)
+    private void Click(string window, int x, int y)
     {
-        XDoTool.MoveTo(window, x, y);
-        XDoTool.Run("mousedown", "1");
+        display.XDoTool.MoveTo(window, x, y);
+        display.XDoTool.Run("mousedown", "1");
         Thread.Sleep(120);
-        XDoTool.Run("mouseup", "1");
+        display.XDoTool.Run("mouseup", "1");
     }
 
     private static int Count(string text, string what) => text.Split('\n').Count(l => l.Contains(what, StringComparison.Ordinal));

@@ -7,8 +7,7 @@ using Tolva.Desktop.Tests.Support;
 namespace Tolva.Desktop.Tests;
 
 /// <summary>Playing a demo board in the real window: with a real mouse (press on a piece, slide onto a neighbour, let go) and with the keys.</summary>
-[Collection(WindowCollection.Name)]
-public sealed partial class BoardPlayTests
+public sealed partial class BoardPlayTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -28,13 +27,13 @@ public sealed partial class BoardPlayTests
         string[] args = ["--data-dir", dir.Path, "--seed", "77", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1800", "--quit-when", AfterOneMove];
 
         Settled? first = null;
-        var run = GameRun.Start(args, whileRunning: game =>
+        var run = display.Start(args, whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
+            var window = display.XDoTool.Window(game);
             first = WaitForSettled(log, moves: 0);
             var from = layout.Centres[first.From.X, first.From.Y];
             var to = layout.Centres[first.To.X, first.To.Y];
-            XDoTool.Drag(window, from, to);
+            display.XDoTool.Drag(window, from, to);
             WaitForSettled(log, moves: 1);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -74,10 +73,10 @@ public sealed partial class BoardPlayTests
         var log = Path.Combine(dir.Path, "tolva.log");
         string[] args = ["--data-dir", dir.Path, "--seed", "78", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1500", "--quit-when", AfterOneMove];
 
-        var run = GameRun.Start(args, whileRunning: game =>
+        var run = display.Start(args, whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
-            XDoTool.Run("windowfocus", "--sync", window);
+            var window = display.XDoTool.Window(game);
+            display.XDoTool.Run("windowfocus", "--sync", window);
             var first = WaitForSettled(log, moves: 0);
             // The cursor starts in the middle of the 9 x 9 board.
             var (x, y) = (4, 4);
@@ -99,7 +98,7 @@ public sealed partial class BoardPlayTests
                 _ => "Down",
             });
             // Quick taps, 4 ms apart: each key goes down and up again within a frame, and every one counts.
-            XDoTool.Run(["key", "--delay", "4", .. keys]);
+            display.XDoTool.Run(["key", "--delay", "4", .. keys]);
             WaitForSettled(log, moves: 1);
         });
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -6,8 +6,7 @@ using Tolva.Game.Level;
 namespace Tolva.Desktop.Tests;
 
 /// <summary>The effects in the real window.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class EffectWindowTests
+public sealed class EffectWindowTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -23,10 +22,10 @@ public sealed class EffectWindowTests
         var before = dir.File("before.png");
         var cleared = dir.File("cleared.png");
         string[] common = ["--data-dir", dir.Path, "--seed", "77", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square"];
-        var first = GameRun.Start([.. common, "--screenshot", before, "--frames", "1"]);
+        var first = display.Start([.. common, "--screenshot", before, "--frames", "1"]);
         Assert.True(first.ExitCode == 0, first.ToString());
         // The game takes its picture in the very frame the log says a match was cleared.
-        var clear = GameRun.Start([.. common, "--screenshot", cleared, "--frames", "900", "--quit-when", PlayLog.MatchClearedMessage]);
+        var clear = display.Start([.. common, "--screenshot", cleared, "--frames", "900", "--quit-when", PlayLog.MatchClearedMessage]);
         Assert.True(clear.ExitCode == 0, clear.ToString());
 
         var a = Screenshot.Load(before);

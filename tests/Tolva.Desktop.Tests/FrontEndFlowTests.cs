@@ -6,8 +6,7 @@ using Tolva.Game.FrontEnd;
 namespace Tolva.Desktop.Tests;
 
 /// <summary>A new player's way through the real window: the loading screen, the privacy dialog, the title, a world's map and back out.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class FrontEndFlowTests
+public sealed class FrontEndFlowTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -50,11 +49,11 @@ public sealed class FrontEndFlowTests
         var play = FrontEndLayout.Centre(FrontEndScenes.Start, "Play_Button", Width, Height, Accepted);
         var world1 = FrontEndLayout.Centre(FrontEndScenes.Start, "Maps1_Button", Width, Height, Accepted, h => FrontEndLayout.Tap(h, "Play_Button"));
 
-        var run = GameRun.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--screenshot-scenes", shots], whileRunning: game =>
+        var run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--screenshot-scenes", shots], whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
+            var window = display.XDoTool.Window(game);
             GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
-            XDoTool.Run("windowfocus", "--sync", window);
+            display.XDoTool.Run("windowfocus", "--sync", window);
             // The loading screen's wait: 5 to 15 seconds on a first run.
             GameLog.WaitFor(log, "Scene 'Start' loaded.", Patience);
             Thread.Sleep(700);
@@ -67,7 +66,7 @@ public sealed class FrontEndFlowTests
             Click(window, level1);
             GameLog.WaitFor(log, "Scene 'Level 1' loaded.", Patience);
             Thread.Sleep(1500);
-            XDoTool.Drag(window, cells[2, 0], cells[3, 0]);
+            display.XDoTool.Drag(window, cells[2, 0], cells[3, 0]);
             // The won menu keeps the star as it shows; the back key leads from it to the map.
             GameLog.WaitFor(log, "Level 1 won with", Patience);
             Thread.Sleep(600);
@@ -80,11 +79,11 @@ public sealed class FrontEndFlowTests
             Thread.Sleep(300);
             Key("Escape");
             // The game quits as this key goes down, and its window with it.
-            XDoTool.Run("keydown", "Escape");
+            display.XDoTool.Run("keydown", "Escape");
             Thread.Sleep(120);
             try
             {
-                XDoTool.Run("keyup", "Escape");
+                display.XDoTool.Run("keyup", "Escape");
             }
             catch (Xunit.Sdk.XunitException)
             {
@@ -121,11 +120,11 @@ public sealed class FrontEndFlowTests
 
         // After a restart the map shows the same, and the dialog stays accepted.
         var map = dir.File("map-again.png");
-        run = GameRun.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--open", "map1", "--screenshot", map, "--frames", "30"]);
+        run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--open", "map1", "--screenshot", map, "--frames", "30"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         MapShowsTheWin(Screenshot.Load(map), won);
         var again = dir.File("again.png");
-        run = GameRun.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--screenshot", again, "--frames", "20"]);
+        run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--screenshot", again, "--frames", "20"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var first = Screenshot.Load(pictures[1]);
         var second = Screenshot.Load(again);
@@ -160,17 +159,17 @@ public sealed class FrontEndFlowTests
         var world1 = FrontEndLayout.Centre(FrontEndScenes.Start, "Maps1_Button", Width, Height, Accepted, h => FrontEndLayout.Tap(h, "Play_Button"));
         const string OnTheMap = "Scene 'Maps 1' loaded.";
 
-        var run = GameRun.Start(["--data-dir", dir.Path, "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--frames", "1800", "--quit-when", OnTheMap], whileRunning: game =>
+        var run = display.Start(["--data-dir", dir.Path, "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--frames", "1800", "--quit-when", OnTheMap], whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
+            var window = display.XDoTool.Window(game);
             GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
             Thread.Sleep(500);
             // xdotool's click sends the press and the release back to back: both land between two frames.
             foreach (var at in new[] { play, world1 })
             {
-                XDoTool.MoveTo(window, at.X, at.Y);
+                display.XDoTool.MoveTo(window, at.X, at.Y);
                 Thread.Sleep(100);
-                XDoTool.Run("click", "1");
+                display.XDoTool.Run("click", "1");
                 Thread.Sleep(400);
             }
             GameLog.WaitFor(log, OnTheMap, Patience);
@@ -181,22 +180,22 @@ public sealed class FrontEndFlowTests
         Assert.DoesNotContain("Mouse clicks are read once a frame", text, StringComparison.Ordinal);
     }
 
-    private static void Click(string window, Vector2 at)
+    private void Click(string window, Vector2 at)
     {
-        XDoTool.MoveTo(window, at.X, at.Y);
+        display.XDoTool.MoveTo(window, at.X, at.Y);
         Thread.Sleep(60);
         // Held briefly, as a player holds a click.
-        XDoTool.Run("mousedown", "1");
+        display.XDoTool.Run("mousedown", "1");
         Thread.Sleep(120);
-        XDoTool.Run("mouseup", "1");
+        display.XDoTool.Run("mouseup", "1");
         Thread.Sleep(250);
     }
 
-    private static void Key(string key)
+    private void Key(string key)
     {
-        XDoTool.Run("keydown", key);
+        display.XDoTool.Run("keydown", key);
         Thread.Sleep(120);
-        XDoTool.Run("keyup", key);
+        display.XDoTool.Run("keyup", key);
         Thread.Sleep(250);
     }
 }

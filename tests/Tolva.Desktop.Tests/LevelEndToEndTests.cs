@@ -11,8 +11,7 @@ namespace Tolva.Desktop.Tests;
 /// with its goal open; the offer is taken with the coins saved before, the five moves bought run out as
 /// well, and the second offer is turned down with the mouse.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed partial class LevelEndToEndTests
+public sealed partial class LevelEndToEndTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
@@ -44,10 +43,10 @@ public sealed partial class LevelEndToEndTests
         string[] args = ["--data-dir", dir.Path, "--levels", levels, "--level", "1", "--seed", "9", "--size", "540x960", "--mute", "--no-ads",
             "--screenshot", shot, "--frames", "2100"];
 
-        var run = GameRun.Start(args, whileRunning: game =>
+        var run = display.Start(args, whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
-            XDoTool.Run("windowfocus", "--sync", window);
+            var window = display.XDoTool.Window(game);
+            display.XDoTool.Run("windowfocus", "--sync", window);
             var reader = new LogReader(log);
 
             // Level 1: one move wins it.
@@ -55,7 +54,7 @@ public sealed partial class LevelEndToEndTests
             cursor = Play(reader.WaitFor(SettledLine(0)), cursor);
             reader.WaitFor("Level 1 won with 1 star");
             reader.WaitFor("1 of 3 stars shown.");
-            XDoTool.Run("key", "Return");
+            display.XDoTool.Run("key", "Return");
 
             // Level 2: its one move runs out with the goal open, and more moves are offered.
             reader.WaitFor("Scene 'Level 2' loaded.");
@@ -63,7 +62,7 @@ public sealed partial class LevelEndToEndTests
             cursor = Play(reader.WaitFor(SettledLine(0)), cursor);
             var settled = reader.WaitFor(SettledLine(1));
             reader.WaitFor("more moves are offered");
-            XDoTool.Run("key", "Return");
+            display.XDoTool.Run("key", "Return");
             reader.WaitFor("Coins: 5 after buying more.");
             // The board settled before the offer; the move it found still stands.
             cursor = Play(settled, cursor);
@@ -71,11 +70,11 @@ public sealed partial class LevelEndToEndTests
                 cursor = Play(reader.WaitFor(SettledLine(k)), cursor);
             reader.WaitFor("more moves are offered");
             // The offer's No, on the right under the price: the panel is centred on the 540 x 960 window.
-            XDoTool.MoveTo(window, 366, 590);
+            display.XDoTool.MoveTo(window, 366, 590);
             Thread.Sleep(100);
-            XDoTool.Run("mousedown", "1");
+            display.XDoTool.Run("mousedown", "1");
             Thread.Sleep(80);
-            XDoTool.Run("mouseup", "1");
+            display.XDoTool.Run("mouseup", "1");
             reader.WaitFor("Level lost");
             // The lost menu comes in a moment after the verdict; once it is up the game is stopped, and saves the
             // screenshot as it goes.
@@ -106,7 +105,7 @@ public sealed partial class LevelEndToEndTests
     private static string SettledLine(int moves) => $"Board settled after {moves.ToString(CultureInfo.InvariantCulture)} moves; a move: ";
 
     /// <summary>Moves the keyboard cursor to the move's first cell, picks it and gives the way; returns where the cursor ends.</summary>
-    private static (int X, int Y) Play(string line, (int X, int Y) cursor)
+    private (int X, int Y) Play(string line, (int X, int Y) cursor)
     {
         var m = MoveText().Match(line);
         Assert.True(m.Success, line);
@@ -129,7 +128,7 @@ public sealed partial class LevelEndToEndTests
             (0, 1) => "Up",
             _ => "Down",
         });
-        XDoTool.Run(["key", "--delay", "30", .. keys]);
+        display.XDoTool.Run(["key", "--delay", "30", .. keys]);
         return (tx, ty);
     }
 

@@ -4,8 +4,7 @@ using Tolva.Desktop.Tests.Support;
 namespace Tolva.Desktop.Tests;
 
 /// <summary>A sample level's interface in the real window: a booster fired from the keys, then the pause menu over the board.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class LevelInterfaceTests
+public sealed class LevelInterfaceTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
@@ -17,15 +16,15 @@ public sealed class LevelInterfaceTests
         var log = Path.Combine(dir.Path, "tolva.log");
         string[] args = ["--data-dir", dir.Path, "--seed", "5", "--size", "540x960", "--mute", "--no-ads", "--level-demo", "moves", "--screenshot", shot, "--frames", "1200"];
 
-        var run = GameRun.Start(args, whileRunning: game =>
+        var run = display.Start(args, whileRunning: game =>
         {
-            var window = XDoTool.Window(game);
-            XDoTool.Run("windowfocus", "--sync", window);
+            var window = display.XDoTool.Window(game);
+            display.XDoTool.Run("windowfocus", "--sync", window);
             GameLog.WaitFor(log, "Board settled after 0 moves", Patience);
             // 1 selects the row booster; Space fires it at the cursor, in the middle of the board.
-            XDoTool.Run("key", "--delay", "60", "1", "space");
+            display.XDoTool.Run("key", "--delay", "60", "1", "space");
             GameLog.WaitFor(log, "HBoost used on (4, 4); 4 left.", Patience);
-            XDoTool.Run("key", "Escape");
+            display.XDoTool.Run("key", "Escape");
             GameLog.WaitFor(log, "The level is paused.", Patience);
             // The pause menu comes in over a moment; then the game is stopped, and saves the screenshot as it goes.
             Thread.Sleep(1000);

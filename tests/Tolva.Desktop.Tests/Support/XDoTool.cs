@@ -4,14 +4,21 @@ using System.Numerics;
 
 namespace Tolva.Desktop.Tests.Support;
 
-/// <summary>Real pointer and key events for the game's window, through xdotool.</summary>
-public static class XDoTool
+/// <summary>Real pointer and key events for the game's window, through xdotool, on one display.</summary>
+public sealed class XDoTool(IReadOnlyDictionary<string, string?> display)
 {
-    public static string Run(params string[] args)
+    public string Run(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        foreach (var (k, v) in display)
+        {
+            if (v is null)
+                info.Environment.Remove(k);
+            else
+                info.Environment[k] = v;
+        }
         using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
@@ -25,18 +32,19 @@ public static class XDoTool
     }
 
     /// <summary>The game's window, once it is up and shown (focusing a window not yet mapped fails).</summary>
-    public static string Window(Process game)
+    public string Window(Process game)
     {
+        ArgumentNullException.ThrowIfNull(game);
         var window = Run("search", "--sync", "--onlyvisible", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Tolva$").Split('\n')[0].Trim();
         Assert.NotEmpty(window);
         return window;
     }
 
-    public static void MoveTo(string window, float x, float y) =>
+    public void MoveTo(string window, float x, float y) =>
         Run("mousemove", "--window", window, ((int)MathF.Round(x)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(y)).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A finger's slide: press, a few steps across, release at the end.</summary>
-    public static void Drag(string window, Vector2 from, Vector2 to)
+    public void Drag(string window, Vector2 from, Vector2 to)
     {
         MoveTo(window, from.X, from.Y);
         Run("mousedown", "1");

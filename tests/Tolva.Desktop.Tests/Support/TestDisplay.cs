@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+
+namespace Tolva.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display a class of window tests plays on. Where Xvfb is installed each class gets a virtual
+/// display of its own, so that window tests run side by side without one test's pointer or keys reaching
+/// another's game; the game and xdotool are pointed at it. Without Xvfb the tests share the display they
+/// were started on (a desktop session), and take it in turn.
+/// </summary>
+public sealed class TestDisplay : IDisposable
+{
+    public const string Xvfb = "/usr/bin/Xvfb";
+
+    // Without a display of their own, the classes of window tests queue for the one they were started on.
+    private static readonly SemaphoreSlim s_shared = new(1, 1);
+
+    private readonly Process? _server;
+    private readonly string? _folder;
+
+    public TestDisplay()
+    {
+        if (!File.Exists(Xvfb))
+        {
+            s_shared.Wait();
+            Name = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+            Authority = Environment.GetEnvironmentVariable("XAUTHORITY");
+            XDoTool = new XDoTool(Variables());
+            return;
+        }
+        _folder = Directory.CreateTempSubdirectory("tolva-display-").FullName;
+        Authority = Path.Combine(_folder, "Xauthority");
+        WriteCookie(Authority);
+        var info = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The server picks a free display number itself and writes it to standard output once it takes connections.
+        foreach (var a in new[] { "-displayfd", "1", "-auth", Authority, "-nolisten", "tcp", "-screen", "0", "1280x1024x24" })
+            info.ArgumentList.Add(a);
+        _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
+        var errors = _server.StandardError.ReadToEndAsync();
+        var number = _server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            Dispose();
+            throw new InvalidOperationException($"Xvfb gave no display number: {(errors.IsCompleted ? errors.Result : "(still running)")}");
+        }
+        Name = ":" + n.ToString(CultureInfo.InvariantCulture);
+        XDoTool = new XDoTool(Variables());
+    }
+
+    /// <summary>The display's name, such as ":3".</summary>
+    public string Name { get; }
+
+    /// <summary>The file with the display's access cookie (the session's own, on a shared display).</summary>
+    public string? Authority { get; }
+
+    /// <summary>Real pointer and key events on this display.</summary>
+    public XDoTool XDoTool { get; }
+
+    /// <summary>Starts the game on this display; as <see cref="GameRun.Start"/>, whose environment entries come on top.</summary>
+    public GameRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null)
+    {
+        var all = Variables();
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+            all[k] = v;
+        return GameRun.Start(args, all, whileRunning);
+    }
+
+    /// <summary>What a program needs to open its windows here: an X display (never the desktop's Wayland) and its cookie.</summary>
+    public Dictionary<string, string?> Variables() => new()
+    {
+        ["DISPLAY"] = Name,
+        ["XAUTHORITY"] = Authority,
+        ["WAYLAND_DISPLAY"] = _server is null ? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") : null,
+    };
+
+    public void Dispose()
+    {
+        if (_server is null)
+        {
+            if (_folder is null)
+                s_shared.Release();
+            return;
+        }
+        try
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _server.Dispose();
+        try
+        {
+            Directory.Delete(_folder!, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left behind in the temp folder; harmless.
+        }
+    }
+
+    /// <summary>
+    /// An X authority file with one random cookie that holds for any display number on this machine
+    /// (an entry of the "wild" family with no number), read by the server and by every client started here.
+    /// </summary>
+    private static void WriteCookie(string path)
+    {
+        const ushort Wild = 0xFFFF;
+        using var file = new BinaryWriter(File.Create(path));
+        void Field(ReadOnlySpan<byte> bytes)
+        {
+            file.Write((byte)(bytes.Length >> 8));
+            file.Write((byte)bytes.Length);
+            file.Write(bytes);
+        }
+        file.Write((byte)(Wild >> 8));
+        file.Write((byte)(Wild & 0xFF));
+        Field([]);
+        Field([]);
+        Field("MIT-MAGIC-COOKIE-1"u8);
+        Field(RandomNumberGenerator.GetBytes(16));
+    }
+}

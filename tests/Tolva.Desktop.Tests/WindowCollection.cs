@@ -1,8 +1,0 @@
-namespace Tolva.Desktop.Tests;
-
-/// <summary>Tests that open the game's window run one after another.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}
