@@ -10,24 +10,37 @@ namespace Tolva.Desktop.Tests.Support;
 /// another's game; the game and xdotool are pointed at it. Without Xvfb the tests share the display they
 /// were started on (a desktop session), and take it in turn.
 /// </summary>
-public sealed class TestDisplay : IDisposable
+public sealed class TestDisplay : IAsyncLifetime
 {
     public const string Xvfb = "/usr/bin/Xvfb";
 
     // Without a display of their own, the classes of window tests queue for the one they were started on.
     private static readonly SemaphoreSlim s_shared = new(1, 1);
 
-    private readonly Process? _server;
-    private readonly string? _folder;
+    private Process? _server;
+    private string? _folder;
+    private XDoTool? _xdotool;
+    private bool _sharing;
 
-    public TestDisplay()
+    /// <summary>The display's name, such as ":3".</summary>
+    public string Name { get; private set; } = string.Empty;
+
+    /// <summary>The file with the display's access cookie (the session's own, on a shared display).</summary>
+    public string? Authority { get; private set; }
+
+    /// <summary>Real pointer and key events on this display.</summary>
+    public XDoTool XDoTool => _xdotool ?? throw new InvalidOperationException("The display is not open yet.");
+
+    public async Task InitializeAsync()
     {
         if (!File.Exists(Xvfb))
         {
-            s_shared.Wait();
+            // Waited for without holding a thread, which the class using the display now may need.
+            await s_shared.WaitAsync();
+            _sharing = true;
             Name = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
             Authority = Environment.GetEnvironmentVariable("XAUTHORITY");
-            XDoTool = new XDoTool(Variables());
+            _xdotool = new XDoTool(Variables());
             return;
         }
         _folder = Directory.CreateTempSubdirectory("tolva-display-").FullName;
@@ -39,24 +52,30 @@ public sealed class TestDisplay : IDisposable
             info.ArgumentList.Add(a);
         _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
         var errors = _server.StandardError.ReadToEndAsync();
-        var number = _server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        string? number;
+        try
         {
-            Dispose();
-            throw new InvalidOperationException($"Xvfb gave no display number: {(errors.IsCompleted ? errors.Result : "(still running)")}");
+            number = await _server.StandardOutput.ReadLineAsync(patience.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            number = null;
+        }
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            Stop();
+            throw new InvalidOperationException($"Xvfb gave no display number: {(errors.IsCompleted ? errors.Result : "(no answer in 30 seconds)")}");
         }
         Name = ":" + n.ToString(CultureInfo.InvariantCulture);
-        XDoTool = new XDoTool(Variables());
+        _xdotool = new XDoTool(Variables());
     }
 
-    /// <summary>The display's name, such as ":3".</summary>
-    public string Name { get; }
-
-    /// <summary>The file with the display's access cookie (the session's own, on a shared display).</summary>
-    public string? Authority { get; }
-
-    /// <summary>Real pointer and key events on this display.</summary>
-    public XDoTool XDoTool { get; }
+    public Task DisposeAsync()
+    {
+        Stop();
+        return Task.CompletedTask;
+    }
 
     /// <summary>Starts the game on this display; as <see cref="GameRun.Start"/>, whose environment entries come on top.</summary>
     public GameRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null)
@@ -75,34 +94,41 @@ public sealed class TestDisplay : IDisposable
         ["WAYLAND_DISPLAY"] = _server is null ? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") : null,
     };
 
-    public void Dispose()
+    private void Stop()
     {
-        if (_server is null)
+        if (_sharing)
         {
-            if (_folder is null)
-                s_shared.Release();
-            return;
+            _sharing = false;
+            s_shared.Release();
         }
-        try
+        if (_server is not null)
         {
-            if (!_server.HasExited)
+            try
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                if (!_server.HasExited)
+                {
+                    _server.Kill();
+                    _server.WaitForExit(5000);
+                }
             }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            _server.Dispose();
+            _server = null;
         }
-        catch (InvalidOperationException)
+        if (_folder is not null)
         {
-            // Already gone.
-        }
-        _server.Dispose();
-        try
-        {
-            Directory.Delete(_folder!, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left behind in the temp folder; harmless.
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left behind in the temp folder; harmless.
+            }
+            _folder = null;
         }
     }
 
