@@ -15,6 +15,7 @@ public sealed class FileLogSink : IDisposable
     public const string FileName = "tolva.log";
 
     private StreamWriter? _writer;
+    private char[] _line = new char[256];
     private readonly TextWriter _errors;
 
     public FileLogSink(string directory, TextWriter errors)
@@ -52,19 +53,19 @@ public sealed class FileLogSink : IDisposable
 
     private static StreamWriter Writer(Stream stream) => new(stream, new UTF8Encoding(false)) { AutoFlush = true };
 
-    public void Write(LogEntry entry)
+    public void Write(LogEntry entry) => Write(entry.Level, entry.Message);
+
+    /// <summary>
+    /// Writes one line. It is put together in a buffer that is kept from line to line and written with one
+    /// call, so a line costs the game no garbage and the file gets whole lines.
+    /// </summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        var level = entry.Level switch
-        {
-            LogLevel.Warning => "warning",
-            LogLevel.Error => "error",
-            _ => "info",
-        };
         if (_writer is { } writer)
         {
             try
             {
-                writer.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {level}: {entry.Message}");
+                writer.WriteLine(Compose(level, message));
             }
             catch (IOException ex)
             {
@@ -72,8 +73,34 @@ public sealed class FileLogSink : IDisposable
                 Drop(ex);
             }
         }
-        if (entry.Level == LogLevel.Error)
-            _errors.WriteLine($"tolva: error: {entry.Message}");
+        if (level == LogLevel.Error)
+        {
+            _errors.Write("tolva: error: ");
+            _errors.WriteLine(message);
+        }
+    }
+
+    private ReadOnlySpan<char> Compose(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var name = level switch
+        {
+            LogLevel.Warning => "warning",
+            LogLevel.Error => "error",
+            _ => "info",
+        };
+        // The time (24 characters), a space, the level, a colon and a space, then the message.
+        var length = 24 + 1 + name.Length + 2 + message.Length;
+        if (_line.Length < length)
+            _line = new char[Math.Max(length, _line.Length * 2)];
+        var line = _line.AsSpan();
+        DateTime.UtcNow.TryFormat(line, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        line[n++] = ' ';
+        name.CopyTo(line[n..]);
+        n += name.Length;
+        line[n++] = ':';
+        line[n++] = ' ';
+        message.CopyTo(line[n..]);
+        return line[..(n + message.Length)];
     }
 
     /// <summary>Closes the file; what cannot be written any more is reported (once) and given up.</summary>

@@ -59,7 +59,7 @@ public static class DesktopGame
             AudioDevice = audio,
             UrlOpener = urls,
             WallClock = TimeProvider.System,
-            LogSinks = [logFile.Write],
+            LogLineSinks = [logFile.Write],
         });
         urls.Log = host.Log;
         if (audio is RaylibAudioDevice device)
@@ -138,7 +138,7 @@ public static class DesktopGame
         // --quit-when: the frame in which the log says what a test or a script waits for is the last one.
         var heard = false;
         if (options.QuitWhen is { } awaited)
-            host.Log.AddSink(e => heard |= e.Message.Contains(awaited, StringComparison.Ordinal));
+            host.Log.AddSink((_, line) => heard |= line.Contains(awaited, StringComparison.Ordinal));
         var shot = false;
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {

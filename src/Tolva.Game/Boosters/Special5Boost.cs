@@ -17,7 +17,7 @@ public sealed class Special5Boost : Booster
         var c = gm.board[x, y];
         if (!c.isFilled || c.pd!.isSpecial)
             return false;
-        StartRoutine(ClearColour(gm, x, y, c.piece!.slotNum));
+        LaunchRoutine(ClearColour(gm, x, y, c.piece!.slotNum));
         return true;
     }
 

@@ -43,9 +43,9 @@ public sealed partial class GameManager
         var (x, y) = (cell.x, cell.y);
         cell.isBeingDelayed = true;
         if (newPieceMode == NewPieceMethod.Appear)
-            StartRoutine(appearModePieces(x, y));
+            LaunchRoutine(appearModePieces(x, y));
         else
-            StartRoutine(movePieces(x, y));
+            LaunchRoutine(movePieces(x, y));
     }
 
     /// <summary>The way pieces fall, as a board direction; on a hexagonal board with sideways gravity the diagonal the refill takes.</summary>
@@ -223,12 +223,23 @@ public sealed partial class GameManager
 
     private static bool Slides(Board? side) => side is { isFilled: true } && side.pd!.landslideEffect;
 
+    // The falls and refills run as pooled step routines: a game starts thousands of them.
+    private readonly Stack<CellRoutine> _cellRoutines = [];
+    private static readonly CellRoutine.Step[] MovePiecesSteps = [r => r.Board.MovePiecesWait(r), r => r.Board.MovePiecesNow(r.X, r.Y)];
+    private static readonly CellRoutine.Step[] AnimateMoveSteps = [r => r.Board.AnimateMoveStart(r), r => r.Board.AnimateMoveLand(r)];
+    private static readonly CellRoutine.Step[] SpawnNewSteps = [r => r.Board.SpawnNewStart(r), r => r.Board.SpawnNewLand(r)];
+
+    private CellRoutine CellRoutineFor(CellRoutine.Step[] steps, int x, int y) => CellRoutine.Rent(_cellRoutines, this, steps, x, y);
+
     /// <summary>The fall-mode refill of one cell: straight from behind, diagonally past a block, or a new piece at the rim.</summary>
-    private IEnumerator movePieces(int x, int y)
+    private IEnumerator movePieces(int x, int y) => CellRoutineFor(MovePiecesSteps, x, y);
+
+    private object MovePiecesWait(CellRoutine r) =>
+        delayedGravity && board[r.X, r.Y].mustWait ? WaitFor(gravityDelayTime) : CellRoutine.GoOn;
+
+    private object MovePiecesNow(int x, int y)
     {
         var target = board[x, y];
-        if (delayedGravity && target.mustWait)
-            yield return new WaitForSeconds(gravityDelayTime);
         target.isBeingDelayed = false;
         target.mustWait = false;
 
@@ -238,10 +249,9 @@ public sealed partial class GameManager
             // At the back rim: a new piece comes in unless the rim edge holds pieces out. There is no cell
             // behind to take one from either way.
             if (Passes(edge))
-                StartRoutine(spawnNew(x, y, gravityVector));
-            yield break;
+                LaunchRoutine(spawnNew(x, y, gravityVector));
+            return CellRoutine.End;
         }
-
         if (!(source.allowGravity() && Passes(edge)))
         {
             var a = source.boardEnumToReference(bd[0]);
@@ -252,10 +262,8 @@ public sealed partial class GameManager
                 if (found.S is null)
                 {
                     // Further ahead, a cell beside the column may still feed the next empty cell.
-                    var ahead = source.getAllBoardInDirection(bd[2]);
-                    for (var i = 0; i < ahead.Count && found.S is null; i++)
+                    for (var m = source.boardEnumToReference(bd[2]); m is not null && found.S is null; m = m.boardEnumToReference(bd[2]))
                     {
-                        var m = ahead[i];
                         var n = m.boardEnumToReference(bd[2]);
                         if (n is null)
                             break;
@@ -279,37 +287,54 @@ public sealed partial class GameManager
             }
             target.piece = source.piece;
             source.piece = null;
-            StartRoutine(animateMove(target.x, target.y));
+            LaunchRoutine(animateMove(target.x, target.y));
             dropPieces(source.x, source.y);
         }
+        return CellRoutine.End;
     }
 
     // Seconds for one step of a fall with d empty cells still ahead: long falls go faster per cell.
     private float DropTime(int d) => acceleratedVelocity && d >= 2 ? gravityDropSpeed / d : gravityDropSpeed;
 
     /// <summary>One piece falling into a cell; on arrival it lands or pulls on into the next cell.</summary>
-    private IEnumerator animateMove(int x, int y)
+    private IEnumerator animateMove(int x, int y) => CellRoutineFor(AnimateMoveSteps, x, y);
+
+    private object AnimateMoveStart(CellRoutine r)
     {
-        var cell = board[x, y];
+        var cell = board[r.X, r.Y];
         cell.isFalling = true;
-        var d = countBlockedUnfilled(x, y, false);
+        var d = countBlockedUnfilled(r.X, r.Y, false);
         var t = DropTime(d);
         cell.applyTweening(t);
-        yield return new WaitForSeconds(t);
+        r.Count = d;
+        return WaitFor(t);
+    }
+
+    private object AnimateMoveLand(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         cell.isFalling = false;
         cell.isActive = true;
-        Arrive(cell, d);
+        Arrive(cell, r.Count);
+        return CellRoutine.End;
     }
 
     /// <summary>A new piece entering a cell from outside the board.</summary>
     private IEnumerator spawnNew(int x, int y, Vector3 spawnPoint)
     {
-        var cell = board[x, y];
+        var r = CellRoutineFor(SpawnNewSteps, x, y);
+        r.From = spawnPoint;
+        return r;
+    }
+
+    private object SpawnNewStart(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         cell.isFalling = true;
-        var d = countBlockedUnfilled(x, y, false);
+        var d = countBlockedUnfilled(r.X, r.Y, false);
         var t = DropTime(d);
-        var (kind, colour) = NewPieceFor(x, y);
-        cell.spawnNew(kind, spawnPoint, t, colour);
+        var (kind, colour) = NewPieceFor(r.X, r.Y);
+        cell.spawnNew(kind, r.From, t, colour);
         // It comes from outside the board: it grows on its way in, so it does not hang over the rim.
         if (cell.piece?.thisPiece is { } visual)
         {
@@ -317,11 +342,18 @@ public sealed partial class GameManager
             visual.Transform.LocalScale = full * 0.2f;
             Host.Tweens.Scale(visual, full, t);
         }
-        yield return new WaitForSeconds(t);
+        r.Count = d;
+        return WaitFor(t);
+    }
+
+    private object SpawnNewLand(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         cell.isFalling = false;
         cell.isActive = true;
         cell.mustWait = true;
-        Arrive(cell, d);
+        Arrive(cell, r.Count);
+        return CellRoutine.End;
     }
 
     private void Arrive(Board cell, int d)

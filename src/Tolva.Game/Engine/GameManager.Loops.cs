@@ -21,11 +21,25 @@ public sealed partial class GameManager
     /// </summary>
     internal int raisedCellCount { get; set; }
 
+    // The waits of the board's short routines, one per length (a handful: the drop times and the delays).
+    private readonly Dictionary<float, WaitForSeconds> _waits = [];
+
     private static WaitForSeconds Every(ref WaitForSeconds? kept, float seconds)
     {
         if (kept is null || kept.Seconds != seconds)
             kept = new WaitForSeconds(seconds);
         return kept;
+    }
+
+    /// <summary>A wait of this many seconds, made once per length and yielded again and again.</summary>
+    private WaitForSeconds WaitFor(float seconds)
+    {
+        if (!_waits.TryGetValue(seconds, out var wait))
+        {
+            wait = new WaitForSeconds(seconds);
+            _waits.Add(seconds, wait);
+        }
+        return wait;
     }
 
     private IEnumerator updater()

@@ -192,7 +192,7 @@ public sealed partial class GameManager
     public void destroyInTime(Board _board, float delay, int mScore)
     {
         ArgumentNullException.ThrowIfNull(_board);
-        StartRoutine(destroyInTimeRoutine(_board, delay, mScore));
+        LaunchRoutine(destroyInTimeRoutine(_board, delay, mScore));
     }
 
     private IEnumerator destroyInTimeRoutine(Board cell, float delay, int mScore)
@@ -237,7 +237,7 @@ public sealed partial class GameManager
     }
 
     public void destroyInTimeMarked(int x, int y, float delay, int mScore) =>
-        StartRoutine(destroyInTimeMarkedRoutine(x, y, delay, mScore));
+        LaunchRoutine(destroyInTimeMarkedRoutine(x, y, delay, mScore));
 
     private IEnumerator destroyInTimeMarkedRoutine(int x, int y, float delay, int mScore)
     {
@@ -278,7 +278,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Keeps a freshly made special out of matches and clears for a short time.</summary>
-    public void lockJustCreated(int x, int y, float time) => StartRoutine(lockJustCreatedRoutine(x, y, time));
+    public void lockJustCreated(int x, int y, float time) => LaunchRoutine(lockJustCreatedRoutine(x, y, time));
 
     private IEnumerator lockJustCreatedRoutine(int x, int y, float time)
     {
@@ -302,7 +302,7 @@ public sealed partial class GameManager
 
     /// <summary>Exchanges two pieces, as every combined power of two specials begins.</summary>
     public void mergePieces(int posX1, int posY1, int posX2, int posY2, bool both) =>
-        StartRoutine(mergePiecesRoutine(posX1, posY1, posX2, posY2, both));
+        LaunchRoutine(mergePiecesRoutine(posX1, posY1, posX2, posY2, both));
 
     private IEnumerator mergePiecesRoutine(int posX1, int posY1, int posX2, int posY2, bool both)
     {

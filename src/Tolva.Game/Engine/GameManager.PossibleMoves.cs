@@ -61,7 +61,7 @@ public sealed partial class GameManager
         if (suggestedBoards.Count == 0)
         {
             // Both flags stay up until the reshuffle is over, so no search starts meanwhile.
-            StartRoutine(resetBoard());
+            LaunchRoutine(resetBoard());
             return;
         }
         suggestedPieces.Clear();

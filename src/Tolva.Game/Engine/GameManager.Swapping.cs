@@ -53,7 +53,7 @@ public sealed partial class GameManager
             return;
         }
         _swapsInFlight++;
-        StartRoutine(switchPositions(a.x, a.y, b.x, b.y));
+        LaunchRoutine(switchPositions(a.x, a.y, b.x, b.y));
     }
 
     /// <summary>Whether the board lets these two cells swap now: neighbours, an edge and panels that allow it, both pieces at rest and movable.</summary>
@@ -141,7 +141,7 @@ public sealed partial class GameManager
             playerMadeAMove();
             yield break;
         }
-        StartRoutine(revertMove(posX1, posY1, posX2, posY2));
+        LaunchRoutine(revertMove(posX1, posY1, posX2, posY2));
     }
 
     private bool MakesLine(int x, int y, int colour)

@@ -41,11 +41,11 @@ public class BombPiece : PieceDefinition
         {
             case VerticalPiece or HorizontalPiece:
                 if (execute)
-                    StartRoutine(doPowerMergeX(posA, posB, 1));
+                    LaunchRoutine(doPowerMergeX(posA, posB, 1));
                 return true;
             case BombPiece:
                 if (execute)
-                    StartRoutine(doPowerMergeXX(posA, posB, 2, thisGp, otherGp));
+                    LaunchRoutine(doPowerMergeXX(posA, posB, 2, thisGp, otherGp));
                 return true;
             default:
                 return false;

@@ -21,7 +21,7 @@ public abstract class LinePieceKind : PieceDefinition
         if (otherGp.pd is not (HorizontalPiece or VerticalPiece))
             return false;
         if (execute)
-            StartRoutine(doPowerMergeHV(posA, posB, thisGp.master, otherGp.master));
+            LaunchRoutine(doPowerMergeHV(posA, posB, thisGp.master, otherGp.master));
         return true;
     }
 

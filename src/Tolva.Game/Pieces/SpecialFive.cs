@@ -42,7 +42,7 @@ public class SpecialFive : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(arrayRef);
         var colour = Host.Random.Range(0, Math.Max(1, gm.NumOfActiveType));
-        StartRoutine(specialFiveColored(arrayRef, gm.iBoard(arrayRef), colour, ColourDelay, true));
+        LaunchRoutine(specialFiveColored(arrayRef, gm.iBoard(arrayRef), colour, ColourDelay, true));
         return false;
     }
 
@@ -53,7 +53,7 @@ public class SpecialFive : PieceDefinition
             return false;
         if (execute)
         {
-            StartRoutine(otherGp.pd switch
+            LaunchRoutine(otherGp.pd switch
             {
                 NormalPiece => specialMergeFive(posA, posB, thisGp, otherGp, 0),
                 VerticalPiece or HorizontalPiece => doPowerMergeFiveVH(posA, posB, thisGp, otherGp, 1.5f),
@@ -97,7 +97,7 @@ public class SpecialFive : PieceDefinition
         ArgumentNullException.ThrowIfNull(otherGp);
         gm.mergePieces(posA, posB, false);
         yield return new WaitForSeconds(gm.gemSwitchSpeed);
-        StartRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
+        LaunchRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
     }
 
     /// <summary>
@@ -162,7 +162,7 @@ public class SpecialFive : PieceDefinition
         gm.destroyInTimeMarked(thisGp.master, 4f, scorePerCube);
         SpecialPowers.PulseAndHold(thisGp, SpecialPowers.ScaleOf(thisGp));
         var five = thisGp.master;
-        StartRoutine(specialFiveColored(five.arrayRef, five, first, 0, false));
+        LaunchRoutine(specialFiveColored(five.arrayRef, five, first, 0, false));
         SpecialPowers.Kind<BombPiece>()?.doBombPower(otherGp.master.arrayRef, 2);
         yield return new WaitForSeconds(2f);
         // With a single colour in play there is no second one to draw.
@@ -173,7 +173,7 @@ public class SpecialFive : PieceDefinition
             second = Host.Random.Range(0, gm.NumOfActiveType);
         while (second == first);
         five = thisGp.master;
-        StartRoutine(specialFiveColored(five.arrayRef, five, second, ColourDelay, true));
+        LaunchRoutine(specialFiveColored(five.arrayRef, five, second, ColourDelay, true));
     }
 
     /// <summary>Two special fives: both go at once and the whole board is cleared in a wave from the neighbour's cell.</summary>

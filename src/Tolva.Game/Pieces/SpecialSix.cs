@@ -39,7 +39,7 @@ public class SpecialSix : PieceDefinition
         if (!pdSub.isDestructible)
             return false;
         if (execute)
-            StartRoutine(doPower6Merge(posX1, posY1, posX2, posY2));
+            LaunchRoutine(doPower6Merge(posX1, posY1, posX2, posY2));
         return true;
     }
 

@@ -41,6 +41,8 @@ public abstract class GameHost : IDisposable
         // Sinks hear everything from the first line on: opening the store may already have something to say.
         foreach (var sink in options.LogSinks)
             Log.AddSink(sink);
+        foreach (var sink in options.LogLineSinks)
+            Log.AddSink(sink);
         Random = new RandomSource(options.Seed);
         World = new ObjectWorld(this);
         Routines = new RoutineScheduler(this);
@@ -274,6 +276,9 @@ public sealed record HostOptions
 
     /// <summary>Where the log's lines go from the start (a log file, a capture), before anything is opened.</summary>
     public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = [];
+
+    /// <summary>Sinks that take each line as characters (no string is made for them); they hear it after <see cref="LogSinks"/>.</summary>
+    public IReadOnlyList<LogLineSink> LogLineSinks { get; init; } = [];
 
     /// <summary>
     /// Particle systems emit and move their particles. A host that never draws (the level bot) turns them

@@ -23,7 +23,7 @@ public sealed class HeadlessHost : GameHost
 
     // The capture is attached before the store opens, so what the store reports is captured too.
     private HeadlessHost(HostOptions options, LogCapture capture)
-        : base(options with { LogSinks = [.. options.LogSinks, capture.Add] })
+        : base(options with { LogLineSinks = [.. options.LogLineSinks, capture.Append] })
     {
         LogLines = capture;
     }

@@ -11,13 +11,32 @@ public sealed class Routine
     private IEnumerator? _body;
     private List<IEnumerator>? _nested;
 
-    internal Routine(Component owner, string? name, IEnumerator body, long order)
+    internal Routine(Component owner, string? name, IEnumerator body, long order, bool pooled)
     {
         Owner = owner;
         Name = name;
         Order = order;
+        Pooled = pooled;
         _body = body;
     }
+
+    /// <summary>Started without a handle for anyone to keep, so the scheduler reuses the object once it ends.</summary>
+    internal bool Pooled { get; }
+
+    /// <summary>Makes an ended pooled routine a new one.</summary>
+    internal void Reuse(Component owner, IEnumerator body, long order)
+    {
+        Owner = owner;
+        Order = order;
+        _body = body;
+        IsDone = false;
+        Kind = WaitKind.Frame;
+        ResumeAt = 0;
+        YieldFrame = 0;
+    }
+
+    /// <summary>Lets go of the owner, so a routine waiting in the pool keeps nothing alive.</summary>
+    internal void Release() => Owner = null!;
 
     /// <summary>Iterators on the stack: the body and those it runs nested.</summary>
     internal int Depth => _body is null ? 0 : 1 + (_nested?.Count ?? 0);
@@ -35,12 +54,12 @@ public sealed class Routine
             _body = null;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public string? Name { get; }
 
     /// <summary>Start order; routines resume in this order every frame.</summary>
-    public long Order { get; }
+    public long Order { get; private set; }
 
     public bool IsDone { get; private set; }
 

@@ -19,6 +19,7 @@ public sealed class RoutineScheduler
     private readonly GameHost _host;
     private readonly List<Routine> _running = [];
     private readonly List<Routine> _starting = [];
+    private readonly Stack<Routine> _spare = [];
     private long _order;
 
     internal RoutineScheduler(GameHost host) => _host = host;
@@ -29,16 +30,49 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, string? name, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, name, body, _order++);
+        var routine = new Routine(owner, name, body, _order++, pooled: false);
+        Begin(routine);
+        return routine;
+    }
+
+    /// <summary>Starts a routine that nobody keeps a handle to: its object comes from a pool and goes back once it ends.</summary>
+    internal void Launch(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        Routine routine;
+        if (_spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Reuse(owner, body, _order++);
+        }
+        else
+        {
+            routine = new Routine(owner, null, body, _order++, pooled: true);
+        }
+        // One that never got going is not in a list, so nothing else would give it back.
+        if (!Begin(routine))
+            Recycle(routine);
+    }
+
+    // Runs the first step; false when the owner cannot run routines and the routine ended at once.
+    private bool Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
-            _host.Log.Error($"Routine {name ?? "(unnamed)"} could not be started because '{owner.DebugName}' is inactive.");
+            _host.Log.Error($"Routine {routine.Name ?? "(unnamed)"} could not be started because '{owner.DebugName}' is inactive.");
             routine.Finish();
-            return routine;
+            return false;
         }
         _starting.Add(routine);
         Step(routine);
-        return routine;
+        return true;
+    }
+
+    private void Recycle(Routine routine)
+    {
+        routine.Release();
+        _spare.Push(routine);
     }
 
     // Stop and StopAll run on every deactivation and destruction, so they are plain loops: no closure.
@@ -150,7 +184,22 @@ public sealed class RoutineScheduler
             if (IsReady(r))
                 Step(r);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        RemoveEnded();
+    }
+
+    // Keeps the waiting routines in start order; ended pooled ones go back to the pool.
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone)
+                _running[kept++] = r;
+            else if (r.Pooled)
+                Recycle(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsReady(Routine r)

@@ -108,6 +108,13 @@ public abstract class Component
     /// <summary>Starts a named routine, which <see cref="StopRoutine(string)"/> can stop by that name.</summary>
     public Routine StartRoutine(string name, IEnumerator body) => Host.Routines.Start(this, name, body);
 
+    /// <summary>
+    /// Starts a routine that nobody keeps: there is no handle to stop it by or wait for, and its bookkeeping
+    /// is reused once it ends. For the many short routines of a board (falls, refills, clears); it runs,
+    /// and stops with its owner, exactly as <see cref="StartRoutine(IEnumerator)"/> would.
+    /// </summary>
+    public void LaunchRoutine(IEnumerator body) => Host.Routines.Launch(this, body);
+
     /// <summary>Stops every routine of this component started under the name.</summary>
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);
 

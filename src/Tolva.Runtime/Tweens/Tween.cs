@@ -25,38 +25,33 @@ public enum LoopType
 /// <summary>
 /// One tween. Its start and end are absolute times on the scaled (or the real) clock, and its state at
 /// any time comes from <see cref="Evaluate"/>, so a test can jump straight to a moment. Made by
-/// <see cref="TweenEngine"/>; the setters return the tween so they chain.
+/// <see cref="TweenEngine"/>; the setters return the tween so they chain. Refer to a tween later by its
+/// <see cref="Id"/>, not by the object: once a tween has ended and left the engine, the object goes back
+/// to the engine's pool and comes out again as another tween.
 /// </summary>
 public sealed class Tween
 {
     private Vector3 _from;
     private Vector3 _to;
     private Vector3[] _path = [];
+    private int _pathLength;
     private float _fromValue;
     private float _toValue;
     private bool _fromCaptured;
     private bool _explicitFrom;
 
-    internal Tween(TweenEngine engine, int id, TweenKind kind, SceneObject? target, double now, float duration)
-    {
-        Engine = engine;
-        Id = id;
-        Kind = kind;
-        Target = target;
-        CreatedAt = now;
-        Duration = Math.Max(0f, duration);
-    }
+    internal Tween(TweenEngine engine) => Engine = engine;
 
     internal TweenEngine Engine { get; }
 
     /// <summary>Unique among the tweens of a host; cancel by it.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public TweenKind Kind { get; }
+    public TweenKind Kind { get; private set; }
 
-    public SceneObject? Target { get; }
+    public SceneObject? Target { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -149,11 +144,47 @@ public sealed class Tween
         IsCancelled = true;
     }
 
+    /// <summary>Makes this object a new tween (a fresh one or one back from the pool).</summary>
+    internal void Begin(int id, TweenKind kind, SceneObject? target, double now, float duration)
+    {
+        Id = id;
+        Kind = kind;
+        Target = target;
+        CreatedAt = now;
+        Duration = Math.Max(0f, duration);
+        Delay = 0f;
+        Ease = Ease.Linear;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        UsesRealTime = false;
+        IsDone = false;
+        IsCancelled = false;
+        ValueCallback = null;
+        CompleteCallback = null;
+        _from = _to = Vector3.Zero;
+        _pathLength = 0;
+        _fromValue = _toValue = 0f;
+        _fromCaptured = false;
+        _explicitFrom = false;
+    }
+
+    /// <summary>Lets go of what the ended tween refers to, so a tween waiting in the pool keeps nothing alive.</summary>
+    internal void Release()
+    {
+        Target = null;
+        ValueCallback = null;
+        CompleteCallback = null;
+    }
+
     internal void SetVectors(Vector3 to) => _to = to;
 
-    internal void SetPath(Vector3[] path)
+    internal void SetPath(ReadOnlySpan<Vector3> path)
     {
-        _path = path;
+        // The points are copied into an array the tween keeps, so a pooled tween reuses it.
+        if (_path.Length < path.Length)
+            _path = new Vector3[Math.Max(path.Length, 4)];
+        path.CopyTo(_path);
+        _pathLength = path.Length;
         _to = path[^1];
         _from = path[0];
         _fromCaptured = true;
@@ -253,7 +284,7 @@ public sealed class Tween
                 tr.LocalPosition = Lerp(_from, _to, p);
                 break;
             case TweenKind.MovePath:
-                tr.Position = p == 1f ? _to : p == 0f ? _from : Bezier(_path, p);
+                tr.Position = p == 1f ? _to : p == 0f ? _from : Bezier(_path.AsSpan(0, _pathLength), p);
                 break;
             case TweenKind.Scale:
                 tr.LocalScale = Lerp(_from, _to, p);

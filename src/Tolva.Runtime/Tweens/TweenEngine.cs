@@ -7,7 +7,9 @@ namespace Tolva.Runtime.Tweens;
 /// <summary>
 /// Makes and advances tweens. Once a frame, after the routines, every live tween is evaluated at the
 /// current time of its clock; finished ones complete (their callbacks run) and leave. Tweens made during
-/// that pass join from the next frame, so the list is never changed while it is walked.
+/// that pass join from the next frame, so the list is never changed while it is walked. Ended tweens go
+/// back to a pool that the next ones come from: a board that moves thousands of pieces makes no garbage
+/// for it.
 /// </summary>
 public sealed class TweenEngine
 {
@@ -15,6 +17,7 @@ public sealed class TweenEngine
     private readonly List<Tween> _live = [];
     private readonly List<Tween> _added = [];
     private readonly List<Tween> _finished = [];
+    private readonly Stack<Tween> _spare = [];
     private int _nextId = 1;
 
     internal TweenEngine(GameHost host) => _host = host;
@@ -53,7 +56,7 @@ public sealed class TweenEngine
         if (path.Length == 0)
             throw new ArgumentException("A path needs at least one point.", nameof(path));
         var tween = Add(TweenKind.MovePath, target, duration, path[^1]);
-        tween.SetPath(path.ToArray());
+        tween.SetPath(path);
         return tween;
     }
 
@@ -189,7 +192,27 @@ public sealed class TweenEngine
             }
         }
         _finished.Clear();
-        _live.RemoveAll(static t => t.IsDone);
+        RemoveEnded();
+    }
+
+    // Keeps the live tweens in order and puts the ended ones back in the pool.
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var t = _live[i];
+            if (t.IsDone)
+            {
+                t.Release();
+                _spare.Push(t);
+            }
+            else
+            {
+                _live[kept++] = t;
+            }
+        }
+        _live.RemoveRange(kept, _live.Count - kept);
     }
 
     // A callback is game code: when it throws, the tween ends and the frame goes on.
@@ -201,7 +224,8 @@ public sealed class TweenEngine
 
     private Tween Add(TweenKind kind, SceneObject? target, float duration, Vector3 to)
     {
-        var tween = new Tween(this, _nextId++, kind, target, Now, duration);
+        var tween = _spare.Count > 0 ? _spare.Pop() : new Tween(this);
+        tween.Begin(_nextId++, kind, target, Now, duration);
         tween.SetVectors(to);
         _added.Add(tween);
         return tween;
