@@ -591,9 +591,8 @@ public class Board
     }
 
     /// <summary>Moves the piece's visual along a curve (the landing bounce); a later move cancels it.</summary>
-    public void applyTweeningAfterEffects(float effectSpeed, Vector3[] path)
+    public void applyTweeningAfterEffects(float effectSpeed, ReadOnlySpan<Vector3> path)
     {
-        ArgumentNullException.ThrowIfNull(path);
         if (isFilled && _piece!.thisPiece is { } visual)
         {
             _piece.extraEffectID = gm.Host.Tweens.MovePath(visual, path, effectSpeed).Id;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tolva.Game.Pieces;
 
 namespace Tolva.Game.Engine;
 
@@ -36,11 +37,25 @@ internal sealed class CellRoutine : IEnumerator
 
     public int Y { get; private set; }
 
-    /// <summary>A number one step leaves for the next (the empty cells still ahead of a fall).</summary>
+    /// <summary>The second cell of a routine on two (a swap).</summary>
+    public int X2 { get; private set; }
+
+    public int Y2 { get; private set; }
+
+    /// <summary>A number one step leaves for the next (the empty cells still ahead of a fall, a score).</summary>
     public int Count { get; set; }
+
+    /// <summary>A counter's value taken before the wait, to see after it whether anyone changed it.</summary>
+    public long Mark { get; set; }
+
+    /// <summary>A length of time the routine was given (a delay).</summary>
+    public float Seconds { get; set; }
 
     /// <summary>The offset a new piece comes from.</summary>
     public Vector3 From { get; set; }
+
+    /// <summary>The piece the routine is about, held across its wait.</summary>
+    public GamePiece? Piece { get; set; }
 
     public object? Current { get; private set; }
 
@@ -51,10 +66,22 @@ internal sealed class CellRoutine : IEnumerator
         r._next = 0;
         r.X = x;
         r.Y = y;
+        r.X2 = r.Y2 = 0;
         r.Count = 0;
+        r.Mark = 0;
+        r.Seconds = 0f;
         r.From = default;
+        r.Piece = null;
         r.Current = null;
         return r;
+    }
+
+    /// <summary>Names the second cell of a routine on two.</summary>
+    public CellRoutine With(int x2, int y2)
+    {
+        X2 = x2;
+        Y2 = y2;
+        return this;
     }
 
     public bool MoveNext()
@@ -72,6 +99,7 @@ internal sealed class CellRoutine : IEnumerator
         }
         Current = null;
         _steps = [];
+        Piece = null;
         _pool.Push(this);
         return false;
     }

@@ -150,9 +150,16 @@ public sealed partial class GameManager
     public List<Board> getBoardsFromDistance(int[] point, int distMin, int distMax)
     {
         var found = new List<Board>();
-        for (var d = distMin; d <= distMax; d++)
-            AddRing(point, d, found);
+        getBoardsFromDistance(point, distMin, distMax, found);
         return found;
+    }
+
+    /// <summary>The same rings, added to <paramref name="into"/>.</summary>
+    public void getBoardsFromDistance(int[] point, int distMin, int distMax, List<Board> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var d = distMin; d <= distMax; d++)
+            AddRing(point, d, into);
     }
 
     private void AddRing(int[] point, int dist, List<Board> into)
@@ -173,6 +180,14 @@ public sealed partial class GameManager
     /// <summary>The bounce of a landing piece: with gravity down it dips below its cell and comes back.</summary>
     public Vector3[] getVectorEffect(int x, int y)
     {
+        var path = new Vector3[4];
+        getVectorEffect(x, y, path);
+        return path;
+    }
+
+    /// <summary>The landing bounce's four points, written into <paramref name="into"/> (a landing makes no array).</summary>
+    public void getVectorEffect(int x, int y, Span<Vector3> into)
+    {
         var cell = board[x, y];
         var p = cell.position;
         if (cell.isFilled && cell.piece!.thisPiece is { } visual)
@@ -186,6 +201,9 @@ public sealed partial class GameManager
             _ => p,
         };
         var second = currentGravity == Gravity.DOWN ? p with { Y = p.Y - a } : p;
-        return [first, second, p, p];
+        into[0] = first;
+        into[1] = second;
+        into[2] = p;
+        into[3] = p;
     }
 }

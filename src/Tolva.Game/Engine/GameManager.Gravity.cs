@@ -362,7 +362,11 @@ public sealed partial class GameManager
         {
             cell.mustWait = true;
             if (pieceDropExtraEffect)
-                cell.applyTweeningAfterEffects(gravityDropSpeed, getVectorEffect(cell.x, cell.y));
+            {
+                Span<Vector3> path = stackalloc Vector3[4];
+                getVectorEffect(cell.x, cell.y, path);
+                cell.applyTweeningAfterEffects(gravityDropSpeed, path);
+            }
             audioScript?.DropSoundFx?.play();
             return;
         }

@@ -42,7 +42,10 @@ public sealed partial class GameManager
         ClearLine(linkedCubesTRBL, n);
         ClearLine(linkedCubesTLBR, n);
         if (crossing is not null)
+        {
             ClearLine(crossing, n);
+            ReturnLine(crossing);
+        }
         linkedCubesX.Clear();
         linkedCubesY.Clear();
         linkedCubesTRBL.Clear();
@@ -55,34 +58,33 @@ public sealed partial class GameManager
     private static readonly (BoardDirection, BoardDirection)[] HexAxes =
         [(BoardDirection.Top, BoardDirection.Bottom), (BoardDirection.TopLeft, BoardDirection.BottomRight), (BoardDirection.TopRight, BoardDirection.BottomLeft)];
 
+    // Kept from match to match: a game checks thousands of them.
     private readonly List<Board> _crossWalk = [];
+    private readonly HashSet<Board> _inMatch = [];
+    private readonly Queue<(Board Cell, int Axis)> _crossQueue = new();
+    private readonly Stack<List<Board>> _spareLines = [];
 
     /// <summary>
     /// The cells of every line of the colour that crosses a found line (and, in turn, the lines that cross
     /// those), without the origin and the found cells; null when there are none. A shape like an L or a T
     /// is then one match wherever the checker met it, as it is when the checker meets the shared cell first.
+    /// A list it returns goes back with <see cref="ReturnLine"/>.
     /// </summary>
     private List<Board>? CrossingLines(int xPos, int yPos, int colour, List<Board> x, List<Board> y, List<Board> trbl, List<Board> tlbr)
     {
         if (colour < 0)
             return null;
         var axes = boardType == BoardType.Hexagon ? HexAxes : SquareAxes;
-        var inMatch = new HashSet<Board> { board[xPos, yPos] };
+        var inMatch = _inMatch;
         // Each queued cell with the index of the axis it lies on, which need not be walked again.
-        var queue = new Queue<(Board Cell, int Axis)>();
-        void Found(List<Board> line, BoardDirection axisEnd)
-        {
-            var axis = Array.FindIndex(axes, a => a.Item1 == axisEnd);
-            foreach (var b in line)
-            {
-                if (inMatch.Add(b))
-                    queue.Enqueue((b, axis));
-            }
-        }
-        Found(x, BoardDirection.Left);
-        Found(y, BoardDirection.Top);
-        Found(trbl, BoardDirection.TopRight);
-        Found(tlbr, BoardDirection.TopLeft);
+        var queue = _crossQueue;
+        inMatch.Clear();
+        queue.Clear();
+        inMatch.Add(board[xPos, yPos]);
+        QueueFound(x, AxisIndex(axes, BoardDirection.Left));
+        QueueFound(y, AxisIndex(axes, BoardDirection.Top));
+        QueueFound(trbl, AxisIndex(axes, BoardDirection.TopRight));
+        QueueFound(tlbr, AxisIndex(axes, BoardDirection.TopLeft));
         List<Board>? crossing = null;
         while (queue.Count > 0)
         {
@@ -99,12 +101,40 @@ public sealed partial class GameManager
                 {
                     if (!inMatch.Add(b))
                         continue;
-                    (crossing ??= []).Add(b);
+                    (crossing ??= RentLine()).Add(b);
                     queue.Enqueue((b, a));
                 }
             }
         }
         return crossing;
+    }
+
+    private void QueueFound(List<Board> line, int axis)
+    {
+        foreach (var b in line)
+        {
+            if (_inMatch.Add(b))
+                _crossQueue.Enqueue((b, axis));
+        }
+    }
+
+    // The index of the axis that starts with this direction; -1 when the board has none.
+    private static int AxisIndex((BoardDirection, BoardDirection)[] axes, BoardDirection start)
+    {
+        for (var i = 0; i < axes.Length; i++)
+        {
+            if (axes[i].Item1 == start)
+                return i;
+        }
+        return -1;
+    }
+
+    private List<Board> RentLine() => _spareLines.Count > 0 ? _spareLines.Pop() : [];
+
+    private void ReturnLine(List<Board> line)
+    {
+        line.Clear();
+        _spareLines.Push(line);
     }
 
     // Every listed cell scores, also when its piece was not destroyed (a power that marked it, say).
@@ -195,27 +225,40 @@ public sealed partial class GameManager
         LaunchRoutine(destroyInTimeRoutine(_board, delay, mScore));
     }
 
+    private static readonly CellRoutine.Step[] DestroyInTimeSteps = [r => r.Board.DestroyInTimeWait(r), r => r.Board.DestroyInTimeNow(r)];
+    private static readonly CellRoutine.Step[] DestroyInTimeMarkedSteps = [r => r.Board.DestroyMarkedWait(r), r => r.Board.DestroyMarkedNow(r)];
+    private static readonly CellRoutine.Step[] LockJustCreatedSteps = [r => r.Board.LockJustCreatedWait(r), r => r.Board.LockJustCreatedEnd(r)];
+
     private IEnumerator destroyInTimeRoutine(Board cell, float delay, int mScore)
     {
+        var r = CellRoutineFor(DestroyInTimeSteps, cell.x, cell.y);
+        r.Seconds = delay;
+        r.Count = mScore;
+        return r;
+    }
+
+    private object DestroyInTimeWait(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         if (cell.isFilled && cell.piece!.markedForDestroy)
-            yield break;
+            return CellRoutine.End;
         // No cell flag shows a destruction that is waiting, so the board must not count as settled meanwhile.
         PendingDestructions++;
-        try
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        finally
-        {
-            PendingDestructions--;
-        }
+        return WaitFor(r.Seconds);
+    }
+
+    private object DestroyInTimeNow(CellRoutine r)
+    {
+        PendingDestructions--;
+        var cell = board[r.X, r.Y];
         // A piece marked meanwhile belongs to its marked destruction, which scores it; scoring it here too would
         // count it twice. The clear still reaches the cell: a panel it cannot destroy through is hit all the same.
         if (cell.isFilled && cell.pd!.isDestructible && !cell.piece!.markedForDestroy)
-            increaseScore(mScore, cell.arrayRef);
+            increaseScore(r.Count, cell.arrayRef);
         cell.destroyBox();
         if (!cell.panel.isDestructible())
             cell.panelHit();
+        return CellRoutine.End;
     }
 
     public void destroyInTimeMarked(int[] arrayRef, float delay, int mScore)
@@ -241,40 +284,49 @@ public sealed partial class GameManager
 
     private IEnumerator destroyInTimeMarkedRoutine(int x, int y, float delay, int mScore)
     {
-        var cell = board[x, y];
+        var r = CellRoutineFor(DestroyInTimeMarkedSteps, x, y);
+        r.Seconds = delay;
+        r.Count = mScore;
+        return r;
+    }
+
+    private object DestroyMarkedWait(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         if (!cell.isFilled)
         {
             cell.isFalling = false;
-            yield break;
+            return CellRoutine.End;
         }
         var refPiece = cell.piece!;
         if (refPiece.markedForDestroy)
-            yield break;
+            return CellRoutine.End;
         refPiece.markedForDestroy = true;
         if (refPiece.thisPiece?.GetComponent<PieceTracker>() is { } tracker)
             tracker.Enabled = false;
         PendingDestructions++;
-        try
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        finally
-        {
-            PendingDestructions--;
-        }
+        r.Piece = refPiece;
+        return WaitFor(r.Seconds);
+    }
+
+    private object DestroyMarkedNow(CellRoutine r)
+    {
+        PendingDestructions--;
+        var refPiece = r.Piece!;
         // The piece may have moved meanwhile; its destruction follows it. When it left the board without
         // going through here (collected, say) and another piece took its cell, that piece is not the one marked.
         var now = refPiece.master;
         if (now.piece != refPiece)
         {
             refPiece.markedForDestroy = false;
-            yield break;
+            return CellRoutine.End;
         }
         if (now.isFilled)
-            increaseScore(mScore, now.arrayRef);
+            increaseScore(r.Count, now.arrayRef);
         now.destroyMarked();
         if (!now.panel.isDestructible())
             now.panelHit();
+        return CellRoutine.End;
     }
 
     /// <summary>Keeps a freshly made special out of matches and clears for a short time.</summary>
@@ -282,15 +334,29 @@ public sealed partial class GameManager
 
     private IEnumerator lockJustCreatedRoutine(int x, int y, float time)
     {
-        var cell = board[x, y];
+        var r = CellRoutineFor(LockJustCreatedSteps, x, y);
+        r.Seconds = time;
+        return r;
+    }
+
+    private object LockJustCreatedWait(CellRoutine r)
+    {
+        var cell = board[r.X, r.Y];
         if (!cell.isFilled)
-            yield break;
+            return CellRoutine.End;
         var refPiece = cell.piece!;
         refPiece.justCreated = true;
         cell.isActive = false;
-        yield return new WaitForSeconds(time);
+        r.Piece = refPiece;
+        return WaitFor(r.Seconds);
+    }
+
+    private object LockJustCreatedEnd(CellRoutine r)
+    {
+        var refPiece = r.Piece!;
         refPiece.justCreated = false;
         refPiece.master.isActive = true;
+        return CellRoutine.End;
     }
 
     public void mergePieces(int[] arrayRef1, int[] arrayRef2, bool both)

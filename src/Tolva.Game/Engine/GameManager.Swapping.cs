@@ -110,14 +110,24 @@ public sealed partial class GameManager
     private static int CountedSpecial(PieceDefinition kind) =>
         kind.SpecialCounterIndex is >= BoomCounter.HorizontalLine and <= BoomCounter.SpecialFive ? kind.SpecialCounterIndex : BoomCounter.None;
 
+    private static readonly CellRoutine.Step[] SwitchPositionsSteps = [r => r.Board.SwitchStart(r), r => r.Board.SwitchLand(r)];
+    private static readonly CellRoutine.Step[] RevertMoveSteps = [r => r.Board.RevertStart(r), r => r.Board.RevertLand(r)];
+
     /// <summary>Swaps two pieces; the swap stays when a line runs through one of the cells, otherwise it moves back.</summary>
-    private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2)
+    private IEnumerator switchPositions(int posX1, int posY1, int posX2, int posY2) =>
+        CellRoutineFor(SwitchPositionsSteps, posX1, posY1).With(posX2, posY2);
+
+    private object SwitchStart(CellRoutine r)
     {
         audioScript?.switchSoundFx?.play();
-        var cell1 = board[posX1, posY1];
-        var cell2 = board[posX2, posY2];
-        Exchange(cell1, cell2);
-        yield return new WaitForSeconds(gemSwitchSpeed);
+        Exchange(board[r.X, r.Y], board[r.X2, r.Y2]);
+        return WaitFor(gemSwitchSpeed);
+    }
+
+    private object SwitchLand(CellRoutine r)
+    {
+        var cell1 = board[r.X, r.Y];
+        var cell2 = board[r.X2, r.Y2];
         _swapsInFlight--;
         // A power may clear one of the two pieces on its way (a sweep through a cell mid-swap). Moving the
         // other back would put it on a cell whose refill is already on its way and leave a stray visual
@@ -128,20 +138,21 @@ public sealed partial class GameManager
             cell2.isFalling = false;
             cell1.isActive = true;
             cell2.isActive = true;
-            yield break;
+            return CellRoutine.End;
         }
         var c1 = cell1.piece!.slotNum;
         var c2 = cell2.piece!.slotNum;
-        if (MakesLine(posX1, posY1, c1) || MakesLine(posX2, posY2, c2))
+        if (MakesLine(r.X, r.Y, c1) || MakesLine(r.X2, r.Y2, c2))
         {
             cell1.isFalling = false;
             cell2.isFalling = false;
             cell1.isActive = true;
             cell2.isActive = true;
             playerMadeAMove();
-            yield break;
+            return CellRoutine.End;
         }
-        LaunchRoutine(revertMove(posX1, posY1, posX2, posY2));
+        LaunchRoutine(revertMove(r.X, r.Y, r.X2, r.Y2));
+        return CellRoutine.End;
     }
 
     private bool MakesLine(int x, int y, int colour)
@@ -176,22 +187,30 @@ public sealed partial class GameManager
     }
 
     /// <summary>A swap that made no line moves back; input waits until it is home.</summary>
-    private IEnumerator revertMove(int posX1, int posY1, int posX2, int posY2)
+    private IEnumerator revertMove(int posX1, int posY1, int posX2, int posY2) =>
+        CellRoutineFor(RevertMoveSteps, posX1, posY1).With(posX2, posY2);
+
+    private object RevertStart(CellRoutine r)
     {
         audioScript?.badMoveSoundFx?.play();
         canMove = false;
-        var writes = _canMoveWrites;
-        var cell1 = board[posX1, posY1];
-        var cell2 = board[posX2, posY2];
-        Exchange(cell1, cell2);
-        yield return new WaitForSeconds(gemSwitchSpeed);
+        r.Mark = _canMoveWrites;
+        Exchange(board[r.X, r.Y], board[r.X2, r.Y2]);
+        return WaitFor(gemSwitchSpeed);
+    }
+
+    private object RevertLand(CellRoutine r)
+    {
+        var cell1 = board[r.X, r.Y];
+        var cell2 = board[r.X2, r.Y2];
         cell1.isFalling = false;
         cell2.isFalling = false;
         cell1.isActive = true;
         cell2.isActive = true;
         // Give input back only when nothing else took it meanwhile (a pause, a menu, the end of the level).
-        if (_canMoveWrites == writes && gameState == GameState.GameActive)
+        if (_canMoveWrites == r.Mark && gameState == GameState.GameActive)
             canMove = true;
+        return CellRoutine.End;
     }
 
     /// <summary>Counts a move: the combo may end, the board counts as changed, everyone hears it, and a moves level warns near its end.</summary>

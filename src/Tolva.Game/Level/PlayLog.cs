@@ -1,4 +1,3 @@
-using System.Text;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Scenes;
 
@@ -32,17 +31,37 @@ public sealed class PlayLog : Component
     /// <summary>Logged for each match the board clears.</summary>
     public const string MatchClearedMessage = "Match cleared";
 
+    // The settled line is written from these buffers, kept from line to line: a game logs every settled board.
+    private readonly char[] _move = new char[64];
+    private char[] _sketch = [];
+
     private void onBoardStabilize()
     {
-        var move = gm.FindOneMove() is { } m ? $"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})" : "none";
-        Host.Log.Info($"Board settled after {gm.moves} moves; a move: {move}; board: {Sketch()}");
+        ReadOnlySpan<char> move = "none";
+        if (gm.FindOneMove() is { } m && _move.AsSpan().TryWrite($"({m.From.x}, {m.From.y}) -> ({m.To.x}, {m.To.y})", out var written))
+            move = _move.AsSpan(0, written);
+        var g = gm;
+        var length = SketchLength(g);
+        if (_sketch.Length < length)
+            _sketch = new char[length];
+        WriteSketch(g, _sketch);
+        Host.Log.Info($"Board settled after {g.moves} moves; a move: {move}; board: {_sketch.AsSpan(0, length)}");
     }
 
     /// <summary>The board as letters, rows from the top separated by '/'.</summary>
     public static string Sketch()
     {
         var g = gm;
-        var sb = new StringBuilder();
+        var text = new char[SketchLength(g)];
+        WriteSketch(g, text);
+        return new string(text);
+    }
+
+    private static int SketchLength(GameManager g) => Math.Max(0, g.boardHeight * (g.boardWidth + 1) - 1);
+
+    private static void WriteSketch(GameManager g, Span<char> into)
+    {
+        var n = 0;
         for (var y = g.boardHeight - 1; y >= 0; y--)
         {
             for (var x = 0; x < g.boardWidth; x++)
@@ -60,11 +79,10 @@ public sealed class PlayLog : Component
                     if (cell.pd != g.pieceTypes[0])
                         c = char.ToUpperInvariant(c);
                 }
-                sb.Append(c);
+                into[n++] = c;
             }
             if (y > 0)
-                sb.Append('/');
+                into[n++] = '/';
         }
-        return sb.ToString();
     }
 }

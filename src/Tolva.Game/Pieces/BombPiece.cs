@@ -52,15 +52,21 @@ public class BombPiece : PieceDefinition
         }
     }
 
+    // The cells of a blast, kept from blast to blast (a blast only starts their clears, so none nests in another).
+    private readonly List<Board> _area = [];
+
     /// <summary>One blast: every cell from distance 1 to the radius goes a moment later; the centre is not in it.</summary>
     public void doBombPower(int[] arrayRef, int radius)
     {
         ArgumentNullException.ThrowIfNull(arrayRef);
         SpecialPowers.Anim(animType.BOMB, gm.iBoard(arrayRef));
         gm.audioScript?.bombSoundFx?.play();
-        var area = gm.getBoardsFromDistance(arrayRef, 1, radius);
+        var area = _area;
+        area.Clear();
+        gm.getBoardsFromDistance(arrayRef, 1, radius, area);
         for (var i = 0; i < area.Count; i++)
             gm.destroyInTime(area[i], SpecialPowers.SweepStep, scorePerCube);
+        area.Clear();
     }
 
     /// <summary>A bomb with a line piece: a blast around the neighbour's cell and three-wide bands through it.</summary>
