@@ -51,17 +51,11 @@ public sealed class WindowTests(TestDisplay display) : IClassFixture<TestDisplay
     public void Sounds_go_through_a_real_device_when_one_opens_and_the_game_stays_well()
     {
         using var dir = new TempFolder();
-        // ALSA's null device takes sound like a sound card and plays it nowhere, so the real device code
-        // runs on machines without speakers. Without ALSA at all the game goes silent instead.
-        var home = dir.File("home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
-        var alsa = System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var handle);
-        if (alsa)
-            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        // Without ALSA at all the game goes silent instead.
+        var alsa = NullSoundDevice.AlsaInstalled;
         var layout = LevelDemoLayout.Build(LevelDemos.SquareScene, Width, Height);
         var run = display.Start(Args(dir, "--level-demo", "square", "--screenshot", dir.File("sound.png"), "--frames", "300"),
-            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = null, ["PULSE_SERVER"] = "unix:/nonexistent" },
+            NullSoundDevice.Environment(dir),
             whileRunning: game =>
             {
                 // Several presses in a row: each plays its sound over the one before.
@@ -74,6 +68,31 @@ public sealed class WindowTests(TestDisplay display) : IClassFixture<TestDisplay
         Assert.Contains(alsa ? "sound on" : "sound silent", log, StringComparison.Ordinal);
         Assert.DoesNotContain(" error: ", log, StringComparison.Ordinal);
         Assert.DoesNotContain(" warning: ", log, StringComparison.Ordinal);
+    }
+
+    [SoundDeviceFact]
+    public void Level_music_streams_through_a_real_device_and_a_track_that_ends_is_followed_by_another()
+    {
+        using var dir = new TempFolder();
+        var logFile = dir.File("tolva.log");
+        var run = display.Start(Args(dir, "--level", "1"), NullSoundDevice.Environment(dir), whileRunning: game =>
+        {
+            // The null device plays a minute of music in a few seconds; the next track follows within the
+            // sound player's look at the music every two seconds.
+            GameLog.WaitFor(logFile, "played to its end.", TimeSpan.FromSeconds(60));
+            GameLog.WaitFor(logFile, "Streaming 'music-", TimeSpan.FromSeconds(30), times: 2);
+            GameRun.Stop(game);
+        });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = File.ReadAllLines(logFile);
+        Assert.Contains(lines, l => l.Contains("sound on", StringComparison.Ordinal));
+        var first = Array.FindIndex(lines, l => l.Contains("Streaming 'music-", StringComparison.Ordinal));
+        var end = Array.FindIndex(lines, l => l.Contains("played to its end.", StringComparison.Ordinal));
+        var next = Array.FindIndex(lines, first + 1, l => l.Contains("Streaming 'music-", StringComparison.Ordinal));
+        Assert.True(first >= 0 && first < end && end < next, string.Join('\n', lines));
+        Assert.DoesNotContain(lines, l => l.Contains(" error: ", StringComparison.Ordinal) || l.Contains(" warning: ", StringComparison.Ordinal));
+        // raylib's own complaints (a stream written past its buffer, say) go to standard output.
+        Assert.DoesNotContain("STREAM:", run.Output, StringComparison.Ordinal);
     }
 
     [WindowFact]

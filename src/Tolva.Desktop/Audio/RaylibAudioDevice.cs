@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolva.Runtime.Audio;
@@ -6,17 +7,32 @@ using Tolva.Runtime.Diagnostics;
 namespace Tolva.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip becomes one raylib sound, loaded the first time it
-/// plays; playing a clip that is already sounding starts an alias of it (a second voice on the same
+/// Sound through raylib's audio device. Each short clip becomes one raylib sound, loaded the first time
+/// it plays; playing a clip that is already sounding starts an alias of it (a second voice on the same
 /// samples), up to <see cref="VoicesPerClip"/>, after which the oldest voice is restarted. Loops are
-/// restarted in <see cref="Update"/> when they reach their end.
+/// restarted in <see cref="Update"/> when they reach their end. A clip of <see cref="StreamedFrom"/>
+/// seconds or more (the music) is not loaded whole, which for a minute of music cost the frame that
+/// started it 40 to 80 ms and kept some 24 MB of converted samples: it plays through a sound stream that
+/// <see cref="Update"/> feeds a chunk at a time from the clip's samples, and its voice ends once the
+/// chunk with the last samples has been played.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     public const int VoicesPerClip = 8;
 
+    /// <summary>Clips at least this long, in seconds, are streamed.</summary>
+    public const float StreamedFrom = 4f;
+
+    /// <summary>
+    /// Samples in each of a stream's two buffers: about 0.37 s at 44.1 kHz, so a frame may stall that long
+    /// before the music runs dry, and refilling one costs a copy of 64 KB every twenty frames or so.
+    /// </summary>
+    public const int StreamChunk = 16384;
+
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly Dictionary<int, StreamVoice> _streams = [];
+    private readonly Stack<float[]> _spareChunks = new();
     private readonly List<int> _finished = [];
     private int _next = 1;
     private bool _disposed;
@@ -42,6 +58,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var clip = request.Clip;
         if (_disposed || clip.Samples.Length == 0)
             return voice;
+        if (clip.Length >= StreamedFrom)
+        {
+            StartStream(voice, request);
+            return voice;
+        }
         if (!_clips.TryGetValue(clip, out var set))
         {
             if (Load(clip) is not { } sound)
@@ -65,6 +86,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Stop(int voice)
     {
+        if (_streams.Remove(voice, out var stream))
+        {
+            EndStream(stream);
+            return;
+        }
         if (!_voices.Remove(voice, out var v))
             return;
         Raylib.StopSound(v.Set.Sounds[v.Slot]);
@@ -75,12 +101,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_voices.TryGetValue(voice, out var v))
             Raylib.SetSoundVolume(v.Set.Sounds[v.Slot], Math.Clamp(volume, 0f, 1f));
+        else if (_streams.TryGetValue(voice, out var stream))
+            Raylib.SetAudioStreamVolume(stream.Stream, Math.Clamp(volume, 0f, 1f));
     }
 
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice) || _streams.ContainsKey(voice);
 
     public void Update()
     {
+        if (_streams.Count > 0)
+            FeedStreams();
         if (_voices.Count == 0)
             return;
         foreach (var (id, v) in _voices)
@@ -99,6 +129,53 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 v.Set.Owners[v.Slot] = 0;
         }
         _finished.Clear();
+    }
+
+    private void StartStream(int voice, in SoundRequest request)
+    {
+        var clip = request.Clip;
+        var started = Stopwatch.GetTimestamp();
+        // The size of the buffers of the next stream made; nothing else here makes streams.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Log?.Warning($"Could not open a sound stream for '{clip.Name}'; it stays silent.");
+            return;
+        }
+        // A track follows a track: the chunk of the one that ended is used again.
+        var chunk = _spareChunks.TryPop(out var spare) ? spare : new float[StreamChunk];
+        var voiceStream = new StreamVoice(clip.Name, stream, new ClipStream(clip.Samples, request.Loop), chunk);
+        Raylib.SetAudioStreamVolume(stream, request.Muted ? 0f : Math.Clamp(request.Volume, 0f, 1f));
+        // Both buffers are filled before it starts, so it never begins on silence.
+        voiceStream.Feed();
+        Raylib.PlayAudioStream(stream);
+        _streams.Add(voice, voiceStream);
+        Log?.Info($"Streaming '{clip.Name}' ({clip.Length:0.0} s{(request.Loop ? ", looped" : "")}): started in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.00} ms.");
+    }
+
+    private void FeedStreams()
+    {
+        foreach (var (id, stream) in _streams)
+        {
+            if (!stream.Feed())
+                _finished.Add(id);
+        }
+        foreach (var id in _finished)
+        {
+            if (_streams.Remove(id, out var stream))
+            {
+                EndStream(stream);
+                Log?.Info($"Stream '{stream.Name}' played to its end.");
+            }
+        }
+        _finished.Clear();
+    }
+
+    private void EndStream(StreamVoice stream)
+    {
+        stream.Dispose();
+        _spareChunks.Push(stream.Chunk);
     }
 
     private int NextVoice()
@@ -147,12 +224,45 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 Raylib.UnloadSoundAlias(set.Sounds[i]);
             Raylib.UnloadSound(set.Sounds[0]);
         }
+        foreach (var stream in _streams.Values)
+            stream.Dispose();
+        _streams.Clear();
         _clips.Clear();
         _voices.Clear();
         Raylib.CloseAudioDevice();
     }
 
     private readonly record struct Voice(ClipVoices Set, int Slot, bool Loop);
+
+    /// <summary>A streamed clip: its raylib stream, where it has got to, and the chunk it is refilled through.</summary>
+    private sealed class StreamVoice(string name, AudioStream stream, ClipStream cursor, float[] chunk) : IDisposable
+    {
+        public string Name { get; } = name;
+
+        public float[] Chunk { get; } = chunk;
+
+        public AudioStream Stream { get; } = stream;
+
+        /// <summary>Refills whichever of the stream's buffers has been played; false once the clip has been heard to its end.</summary>
+        public bool Feed()
+        {
+            // Two buffers at most: both are free after a long frame (or before the start), never more.
+            for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(Stream); i++)
+            {
+                if (!cursor.Next(Chunk))
+                    return false;
+                fixed (float* data = Chunk)
+                    Raylib.UpdateAudioStream(Stream, data, Chunk.Length);
+            }
+            return true;
+        }
+
+        public void Dispose()
+        {
+            Raylib.StopAudioStream(Stream);
+            Raylib.UnloadAudioStream(Stream);
+        }
+    }
 
     /// <summary>The sound of one clip and its aliases; which voice owns each.</summary>
     private sealed class ClipVoices
