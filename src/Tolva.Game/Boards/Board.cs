@@ -485,13 +485,18 @@ public class Board
     }
 
     /// <summary>The level layout puts a piece of another kind here; its visual comes with the cell's init.</summary>
-    public void setSpecialPiece(PieceDefinition newPd)
+    public void setSpecialPiece(PieceDefinition newPd) => setSpecialPiece(newPd, null);
+
+    /// <summary>As <see cref="setSpecialPiece(PieceDefinition)"/>, wearing the given skin instead of the kind's next one.</summary>
+    public void setSpecialPiece(PieceDefinition newPd, int? slotNum)
     {
         ArgumentNullException.ThrowIfNull(newPd);
         if (panel.pnd is { hasStartingPiece: false } || _piece is null)
             return;
         _piece.removePiece();
-        if (newPd.isSpecial)
+        if (slotNum is { } slot)
+            _piece.slotNum = slot;
+        else if (newPd.isSpecial)
             _piece.slotNum = newPd.skinToUseDuringSpawn(x, y);
         _piece.pd = newPd;
     }

@@ -222,7 +222,9 @@ public sealed partial class BoardLayout : Component, IBoardLayout
             var group = i < colorArray.Length ? colorArray[i] : 0;
             if (pieceArray[i] != 0)
             {
-                cell.setSpecialPiece(pieceScripts[pieceArray[i]]);
+                // A treasure with a colour is the treasure it names (1 coin, 2 chest, 3 crown, 4 chalice); without one it is the next in turn.
+                var kind = pieceScripts[pieceArray[i]];
+                cell.setSpecialPiece(kind, group != 0 && kind is TreasurePiece { skin.Length: > 0 } ? (group - 1) % kind.skin.Length : null);
                 // A special with a skin per colour wears the cell's group colour, or any colour; never always the first.
                 if (cell.isFilled && cell.pd!.isSpecial && cell.pd.HasColourSkins)
                 {

@@ -56,6 +56,27 @@ public sealed class BoardLayoutTests
     private static BoardLayout Layout(BoardFixture f) => f.Gm.GetComponent<BoardLayout>()!;
 
     [Fact]
+    public void A_treasure_the_layout_gives_a_colour_is_the_treasure_it_names_and_one_without_is_the_next_in_turn()
+    {
+        // Top row: crown (3), coin (1), one without a colour; middle row: chalice (4), chest (2), another without.
+        using var f = Open("""
+            {
+              "gameManager": { "boardWidth": 3, "boardHeight": 3, "NumOfActiveType": 3, "eliminatePreStartMatch": true },
+              "pieceKinds": [ { "kind": "NormalPiece" }, { "kind": "TreasurePiece" } ],
+              "panelKinds": [ { "kind": "BasicPanel" } ],
+              "edgeKinds": [ { "kind": "BlankSubPanel" } ],
+              "layout": { "pieceArray": [1, 1, 1, 1, 1, 1, 0, 0, 0], "colorArray": [3, 1, 0, 4, 2, 0, 0, 0, 0] },
+              "goals": { "isScoreGame": false, "isTreasureGame": true, "treasureLimit": [1, 1, 1, 1], "numOfTreasures": 6, "chanceToSpawn": 0,
+                "treasureGoal": [{ "x": 1, "y": 0 }] }
+            }
+            """);
+        string Kind(int x, int y) => f[x, y].piece!.thisPiece!.Tag;
+        Assert.Equal(("3", "1", "4", "2"), (Kind(0, 2), Kind(1, 2), Kind(0, 1), Kind(1, 1)));
+        // The ones in turn start at the chest, as spawned treasures do, and go on from there.
+        Assert.Equal(("2", "3"), (Kind(2, 2), Kind(2, 1)));
+    }
+
+    [Fact]
     public void The_index_orders_put_entry_0_top_left_and_edge_entry_0_under_the_bottom_left_cell()
     {
         using var f = Open(Level(3, 2, "\"panelArray\": [1, 0, 0, 2, 0, 0], \"pStrength\": [3, 0, 0, 1, 0, 0]"));

@@ -128,6 +128,16 @@ public sealed class BrokenLevelFileTests
     }
 
     [Fact]
+    public void A_treasure_whose_colour_names_no_treasure_is_refused()
+    {
+        var text = Good.Replace("[ { \"kind\": \"NormalPiece\" } ]", "[ { \"kind\": \"NormalPiece\" }, { \"kind\": \"TreasurePiece\" } ]", StringComparison.Ordinal)
+            .Replace("\"layout\": {", "\"layout\": { \"pieceArray\": [ 1, 1, 0, 0, 0, 0 ], \"colorArray\": [ 4, 5, 5, 0, 0, 0 ],", StringComparison.Ordinal);
+        // The chalice (4) is a treasure; 5 is none. A plain piece may have colour group 5.
+        var problem = Assert.Single(LevelContent.Parse(text).Problems);
+        Assert.Equal("test.json: $.layout.colorArray[1]: cell (1, 1): colour 5 on a treasure, which names the treasure: 1 coin, 2 chest, 3 crown, 4 chalice (0 the next in turn)", problem.ToString());
+    }
+
+    [Fact]
     public void Bytes_that_are_not_text_are_refused()
     {
         var load = LevelFiles.Parse(Encoding.Latin1.GetBytes("{\"name\": \"\u00ff\u00fe\"}"), "x.json");

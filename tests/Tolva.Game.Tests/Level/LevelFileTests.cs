@@ -35,6 +35,22 @@ public sealed class LevelFileTests
         Assert.DoesNotContain(f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [MemberData(nameof(LevelContent.SampleNames), MemberType = typeof(LevelContent))]
+    public void Every_treasure_a_level_file_lays_out_is_one_its_goals_ask_for(string name)
+    {
+        var load = LevelFiles.Load(Path.Combine(LevelContent.Folder, name));
+        Assert.True(load.IsValid, load.Report());
+        using var f = BoardFixture.Open(load.Description!, seed: 11);
+        var wc = f.Gm.GetComponent<Tolva.Game.Level.WinningConditions>()!;
+        var asked = Enumerable.Range(0, 4).Where(k => wc.treasureLimit[k] > 0 || wc.boomToGet[13 + k] > 0).ToHashSet();
+        foreach (var treasure in wc.treasureList)
+        {
+            var kind = Tolva.Game.Level.WinningConditions.TreasureKindOf(treasure);
+            Assert.True(asked.Contains(kind), $"{name} lays out treasure {kind + 1} at ({treasure.master.x}, {treasure.master.y}), which its goals do not count");
+        }
+    }
+
     [Fact]
     public void The_published_schema_is_the_one_the_level_types_give()
     {

@@ -18,7 +18,7 @@ public sealed class CellCodeData
     [Description("Piece kind number the cell starts with (pieceArray).")]
     public int? Piece { get; set; }
 
-    [Description("Colour group (colorArray).")]
+    [Description("Colour group (colorArray); on a treasure, which treasure it is: 1 coin, 2 chest, 3 crown, 4 chalice.")]
     public int? Colour { get; set; }
 
     [Description("Colour weights (colorWeight with useWeights set).")]

@@ -48,7 +48,7 @@ public sealed class LayoutData
     [Description("0 keeps the cell's ordinary piece; otherwise the piece kind number it starts with. Top row first.")]
     public List<int>? PieceArray { get; set; }
 
-    [Description("0: no fixed colour; v from 1 to 9: colour group v (cells of one group share a colour). Top row first.")]
+    [Description("0: no fixed colour; v from 1 to 9: colour group v (cells of one group share a colour); on a treasure, the treasure v (1 coin, 2 chest, 3 crown, 4 chalice; 0 the next in turn). Top row first.")]
     public List<int>? ColorArray { get; set; }
 
     [Description("Per-cell colour weights, top row first.")]

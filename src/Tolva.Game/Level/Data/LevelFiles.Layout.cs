@@ -226,6 +226,8 @@ public static partial class LevelFiles
                     Add(CellPath("pieceArray", i), $"the cell starts with a piece, but its top panel {PanelKindName(top)} holds none", where);
                 if (a.ColorArray![i] is < 0 or > MaxColourGroup)
                     Add(CellPath("colorArray", i), $"colour group {a.ColorArray[i]}; groups are 0 (none) to {MaxColourGroup}", where);
+                else if (a.ColorArray[i] > Content.BoardArt.TreasureCount && piece > 0 && piece < pieces && data.PieceKinds![piece].Kind == "TreasurePiece")
+                    Add(CellPath("colorArray", i), $"colour {a.ColorArray[i]} on a treasure, which names the treasure: 1 coin, 2 chest, 3 crown, 4 chalice (0 the next in turn)", where);
                 if (a.ColorWeight![i] is { } weights)
                     CheckWeights(CellPath("colorWeight", i, ".weights"), weights.Weights, where);
                 if (top >= 0 && top < panels)
