@@ -26,6 +26,9 @@ public sealed class LevelCommandTests
             { "gameManager": { "boardWidth": 2, "boardHeight": 2, "NumOfActiveType": 12 }, "pieceKinds": [], "panelKinds": [ { "kind": "BasicPanel" } ] }
             """);
         File.WriteAllText(Path.Combine(dir.Path, "003.json"), "{ \"name\": ");
+        // Other programs' JSON beside the levels is named and left out, not reported as broken levels.
+        File.WriteAllText(Path.Combine(dir.Path, "bot.json"), "[ { \"level\": \"Twenty moves\", \"runs\": 2 } ]");
+        File.WriteAllText(Path.Combine(dir.Path, "trace.speedscope.json"), "{ \"$schema\": \"https://www.speedscope.app/file-format-schema.json\", \"profiles\": [] }");
 
         var run = GameRun.Start(["validate", dir.Path]);
 
@@ -33,6 +36,7 @@ public sealed class LevelCommandTests
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(
         [
+            $"{dir.Path}: not checked, no level files: bot.json, trace.speedscope.json",
             $"{Path.Combine(dir.Path, "002.json")}: $.gameManager.NumOfActiveType: 12 colours; a level has 1 to 9",
             $"{Path.Combine(dir.Path, "002.json")}: $.pieceKinds: the level has no piece kind: it needs at least NormalPiece",
             $"{Path.Combine(dir.Path, "003.json")}: $.name: the file ends too early: it is cut off or a bracket is missing (line 1, column 11)",

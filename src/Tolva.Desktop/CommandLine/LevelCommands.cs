@@ -28,7 +28,7 @@ public static class LevelCommands
                     r.AddError($"validate has no option '{p}' (to check a file of that name, write ./{p}).");
             }
         });
-        var command = new Command("validate", "Check level files: one line per problem, then a summary. Exits 0 when every file is valid, 1 otherwise.") { paths };
+        var command = new Command("validate", "Check level files: one line per problem, then a summary. In a folder, JSON files that are no levels (no level fields, another $schema) are named and left out. Exits 0 when every file is valid, 1 otherwise.") { paths };
         command.SetAction(parse => RunValidate(parse.GetValue(paths) ?? [], output));
         return command;
     }
@@ -77,10 +77,15 @@ public static class LevelCommands
         {
             if (Directory.Exists(path))
             {
-                var found = Directory.GetFiles(path, "*.json")
+                var json = Directory.GetFiles(path, "*.json")
                     .Where(f => !string.Equals(Path.GetFileName(f), LevelFiles.SchemaFileName, StringComparison.OrdinalIgnoreCase))
                     .Order(StringComparer.Ordinal)
                     .ToList();
+                // A folder may hold other programs' JSON too (traces, the bot's results): only levels are checked.
+                var found = json.Where(LevelFiles.LooksLikeLevel).ToList();
+                var others = json.Except(found).Select(Path.GetFileName).ToList();
+                if (others.Count > 0)
+                    output.WriteLine($"{path}: not checked, no level {(others.Count == 1 ? "file" : "files")}: {string.Join(", ", others)}");
                 if (found.Count == 0)
                 {
                     output.WriteLine($"{path}: no level files (*.json) in this folder");

@@ -34,7 +34,7 @@ public static class BotChart
         plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
         plot.Axes.SetLimitsY(0, 3.15, plot.Axes.Right);
         plot.Axes.Left.Label.Text = "pass rate (%)";
-        plot.Axes.Bottom.SetTicks(xs, [.. reports.Select(r => r.Level)]);
+        plot.Axes.Bottom.SetTicks(xs, [.. reports.Select(r => r.Label)]);
         // Level names are long: slanted, they stay apart however many levels there are.
         plot.Axes.Bottom.TickLabelStyle.Rotation = -30;
         plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;

@@ -137,7 +137,7 @@ public static class BotCommand
         var (p10, p50, p90) = r.ScorePercentiles;
         var timedOut = r.TimedOut > 0 ? $", {r.TimedOut} given up" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{r.Level}: pass {r.PassRate * 100:0.0}% (95% {lo * 100:0.0}% to {hi * 100:0.0}%) of {r.Runs}{timedOut}; {r.MeanMoves:0.0} moves, {r.MeanSeconds:0.0} s; "
+            $"{r.Label}: pass {r.PassRate * 100:0.0}% (95% {lo * 100:0.0}% to {hi * 100:0.0}%) of {r.Runs}{timedOut}; {r.MeanMoves:0.0} moves, {r.MeanSeconds:0.0} s; "
             + $"score p10 {p10}, p50 {p50}, p90 {p90}, mean {r.MeanScore:0}; stars 0/1/2/3: {r.Stars[0]}/{r.Stars[1]}/{r.Stars[2]}/{r.Stars[3]}");
     }
 
@@ -154,6 +154,8 @@ public static class BotCommand
         {
             w.WriteStartObject();
             w.WriteString("level", r.Level);
+            if (r.File is not null)
+                w.WriteString("file", r.File);
             w.WriteNumber("runs", r.Runs);
             w.WriteNumber("wins", r.Wins);
             w.WriteNumber("passRate", r.PassRate);

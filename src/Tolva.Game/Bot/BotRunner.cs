@@ -35,7 +35,8 @@ public static class BotRunner
             var games = new GameResult[runs];
             for (var r = 0; r < runs; r++)
                 games[r] = results[l, r];
-            reports.Add(LevelReport.From(levels[l].Name, games));
+            var file = levels[l].SourceFile is { } source ? Path.GetFileName(source) : null;
+            reports.Add(LevelReport.From(levels[l].Name, games) with { File = file });
         }
         return reports;
     }

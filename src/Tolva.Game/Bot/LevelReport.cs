@@ -3,7 +3,14 @@ namespace Tolva.Game.Bot;
 /// <summary>What many games of one level came to: the pass rate with its 95% interval, moves, seconds, score and stars.</summary>
 public sealed record LevelReport
 {
+    /// <summary>The level's title.</summary>
     public required string Level { get; init; }
+
+    /// <summary>The name of the level file it was read from ("019.json"); null for a level built in code.</summary>
+    public string? File { get; init; }
+
+    /// <summary>The title with the file beside it, so a designer finds the file: "Treasure run (019.json)".</summary>
+    public string Label => File is null ? Level : $"{Level} ({File})";
 
     public required int Runs { get; init; }
 

@@ -96,6 +96,16 @@ public sealed class LevelBotTests
     }
 
     [Fact]
+    public void A_report_names_the_level_file_beside_the_title_and_a_level_built_in_code_by_its_title()
+    {
+        var file = Tolva.Game.Level.Data.LevelFiles.Load(Path.Combine(LevelContent.Folder, "001.json"));
+        Assert.True(file.IsValid, file.Report());
+        var reports = BotRunner.Run([file.Description!, GoalSamples.Sprint()], 1, 3, 2, new BotOptions());
+        Assert.Equal([$"{file.Description!.Name} (001.json)", GoalSamples.Sprint().Name], reports.Select(r => r.Label));
+        Assert.Equal(["001.json", null], reports.Select(r => r.File));
+    }
+
+    [Fact]
     public void The_pass_interval_is_wilsons_and_stays_inside_0_to_1()
     {
         Assert.Equal((0.0, 1.0), LevelReport.Wilson(0, 0));

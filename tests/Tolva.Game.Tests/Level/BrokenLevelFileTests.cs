@@ -137,6 +137,26 @@ public sealed class BrokenLevelFileTests
         Assert.Equal("test.json: $.layout.colorArray[1]: cell (1, 1): colour 5 on a treasure, which names the treasure: 1 coin, 2 chest, 3 crown, 4 chalice (0 the next in turn)", problem.ToString());
     }
 
+    [Theory]
+    [InlineData("{ \"$schema\": \"level.schema.json\", \"name\": \"x\" }", true)]
+    [InlineData("\uFEFF{ \"name\": \"Twenty moves\", \"gameManager\": {} }", true)]
+    [InlineData("// a comment\n{ \"layout\": { \"rows\": [] } }", true)]
+    [InlineData("{ \"name\": ", true)]
+    [InlineData("", true)]
+    [InlineData("{ \"$schema\": \"https://www.speedscope.app/file-format-schema.json\", \"profiles\": [] }", false)]
+    [InlineData("[ { \"level\": \"Twenty moves\", \"file\": \"001.json\", \"runs\": 2 } ]", false)]
+    [InlineData("{ \"name\": \"a trace\", \"events\": [ 1, 2, 3 ] }", false)]
+    [InlineData("{}", false)]
+    public void A_folder_check_tells_a_level_or_a_damaged_one_from_another_programs_json(string text, bool level) =>
+        Assert.Equal(level, LevelFiles.LooksLikeLevel(Encoding.UTF8.GetBytes(text), whole: true));
+
+    [Fact]
+    public void A_long_json_file_whose_start_holds_no_level_field_is_not_a_level()
+    {
+        var trace = "{ \"name\": \"trace\", \"events\": [" + string.Join(',', Enumerable.Repeat("{ \"at\": 12345 }", 8000)) + "], \"gameManager\": {} }";
+        Assert.False(LevelFiles.LooksLikeLevel(Encoding.UTF8.GetBytes(trace).AsSpan(0, 64 * 1024), whole: false));
+    }
+
     [Fact]
     public void Bytes_that_are_not_text_are_refused()
     {
