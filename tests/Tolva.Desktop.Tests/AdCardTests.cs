@@ -9,8 +9,26 @@ public sealed class AdCardTests(TestDisplay display) : IClassFixture<TestDisplay
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    // The won menu of a sample level says, as it opens, that the stars are not kept.
-    private const string WonMenuShown = "is not a numbered level: its stars are not kept.";
+    // The won menu says, as it opens, what it kept of the level's win.
+    private const string WonMenuShown = " won with 1 star: ";
+
+    // Five by five with every colour fixed: the middle row starts with three of colour 1, whose clear reaches
+    // the score and ends the level as won, with the board's timings quick.
+    private const string QuickWin = """
+        {
+          "name": "Quick win",
+          "gameManager": { "boardType": "Square", "boardWidth": 5, "boardHeight": 5, "NumOfActiveType": 4,
+                           "matchCheckSpeed": 0.05, "gameUpdateSpeed": 0.05, "gravityDelayTime": 0.05, "gravityDropSpeed": 0.08, "gemSwitchSpeed": 0.1 },
+          "pieceKinds": [ { "kind": "NormalPiece", "scorePerCube": 10 } ],
+          "panelKinds": [ { "kind": "BasicPanel" } ],
+          "edgeKinds": [ { "kind": "BlankSubPanel" } ],
+          "layout": {
+            "rows": [ "0 1 2 3 0", "2 3 0 1 2", "1 1 1 3 0", "2 3 0 2 3", "1 2 0 1 2" ],
+            "legend": { "0": { "colour": 0 }, "1": { "colour": 1 }, "2": { "colour": 2 }, "3": { "colour": 3 } }
+          },
+          "goals": { "scoreToReach": 20, "scoreEndsGame": true, "scoreMilestone2": 100000, "scoreMilestone3": 200000 }
+        }
+        """;
 
     // Reference layout of 540 x 960: the won menu's buttons, and the card's button.
     private const int ButtonX = 270;
@@ -23,7 +41,11 @@ public sealed class AdCardTests(TestDisplay display) : IClassFixture<TestDisplay
     {
         using var dir = new TempFolder();
         var log = dir.File("tolva.log");
-        string[] args = ["--data-dir", dir.Path, "--seed", "5", "--size", "540x960", "--mute", "--level-demo", "sprint"];
+        var levels = dir.File("levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "001.json"), QuickWin);
+        File.WriteAllText(Path.Combine(levels, "002.json"), QuickWin);
+        string[] args = ["--data-dir", dir.Path, "--levels", levels, "--level", "1", "--seed", "5", "--size", "540x960", "--mute"];
         var run = display.Start(args, whileRunning: game => Driving(game, window =>
         {
             WaitFor(log, WonMenuShown, 1);

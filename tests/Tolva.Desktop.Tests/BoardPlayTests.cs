@@ -6,16 +6,16 @@ using Tolva.Desktop.Tests.Support;
 
 namespace Tolva.Desktop.Tests;
 
-/// <summary>Playing a demo board in the real window: with a real mouse (press on a piece, slide onto a neighbour, let go) and with the keys.</summary>
+/// <summary>Playing a demo board in the real window with a real mouse: press on a piece, slide onto a neighbour, let go.</summary>
 public sealed partial class BoardPlayTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    internal const int Width = 540;
+    internal const int Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // The game stops (and takes its screenshot) in the frame the board settles after the move; the frame
     // count is only a limit.
-    private const string AfterOneMove = "Board settled after 1 moves";
+    internal const string AfterOneMove = "Board settled after 1 moves";
 
     [WindowFact]
     public void A_real_drag_onto_a_neighbour_that_makes_a_line_swaps_the_pieces_and_the_cleared_cells_refill()
@@ -65,49 +65,9 @@ public sealed partial class BoardPlayTests(TestDisplay display) : IClassFixture<
         Assert.True(wrong.Length == 0, wrong.ToString() + last.Line);
     }
 
-    [WindowFact]
-    public void Quick_key_taps_move_the_cursor_pick_a_piece_and_swap_it_into_a_line()
-    {
-        using var dir = new TempFolder();
-        var shot = dir.File("after-keys.png");
-        var log = Path.Combine(dir.Path, "tolva.log");
-        string[] args = ["--data-dir", dir.Path, "--seed", "78", "--size", $"{Width}x{Height}", "--mute", "--level-demo", "square", "--screenshot", shot, "--frames", "1500", "--quit-when", AfterOneMove];
+    internal sealed record Settled(int Moves, (int X, int Y) From, (int X, int Y) To, string[] Board, string Line);
 
-        var run = display.Start(args, whileRunning: game =>
-        {
-            var window = display.XDoTool.Window(game);
-            display.XDoTool.Run("windowfocus", "--sync", window);
-            var first = WaitForSettled(log, moves: 0);
-            // The cursor starts in the middle of the 9 x 9 board.
-            var (x, y) = (4, 4);
-            var keys = new List<string>();
-            for (; x < first.From.X; x++)
-                keys.Add("Right");
-            for (; x > first.From.X; x--)
-                keys.Add("Left");
-            for (; y < first.From.Y; y++)
-                keys.Add("Up");
-            for (; y > first.From.Y; y--)
-                keys.Add("Down");
-            keys.Add("space");
-            keys.Add((first.To.X - first.From.X, first.To.Y - first.From.Y) switch
-            {
-                (1, 0) => "Right",
-                (-1, 0) => "Left",
-                (0, 1) => "Up",
-                _ => "Down",
-            });
-            // Quick taps, 4 ms apart: each key goes down and up again within a frame, and every one counts.
-            display.XDoTool.Run(["key", "--delay", "4", .. keys]);
-            WaitForSettled(log, moves: 1);
-        });
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Move 1 made.", File.ReadAllText(log), StringComparison.Ordinal);
-    }
-
-    private sealed record Settled(int Moves, (int X, int Y) From, (int X, int Y) To, string[] Board, string Line);
-
-    private static Settled WaitForSettled(string log, int moves) =>
+    internal static Settled WaitForSettled(string log, int moves) =>
         GameLog.WaitFor(log, text => AllSettled(text).FirstOrDefault(s => s.Moves == moves), $"that the board settled after {moves} moves", Patience);
 
     private static IEnumerable<Settled> AllSettled(string text)

@@ -8,10 +8,13 @@ namespace Tolva.Desktop.Tests;
 /// <summary>A new player's way through the real window: the loading screen, the privacy dialog, the title, a world's map and back out.</summary>
 public sealed class FrontEndFlowTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
-    private const int Width = 540;
-    private const int Height = 960;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    private static readonly Dictionary<string, int> Accepted = new() { ["PrivacyPolicy"] = 1 };
+    internal const int Width = 540;
+    internal const int Height = 960;
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    internal static readonly Dictionary<string, int> Accepted = new() { ["PrivacyPolicy"] = 1 };
+
+    // A first run waits 5 to 15 seconds on the loading screen, drawn from the seed: this one draws about 5.
+    private const string Seed = "2";
 
     // Five by five with every colour fixed and no line: swapping the bottom row's third and fourth pieces
     // lines up three of colour 1, which reaches the score and ends the level as won.
@@ -49,7 +52,7 @@ public sealed class FrontEndFlowTests(TestDisplay display) : IClassFixture<TestD
         var play = FrontEndLayout.Centre(FrontEndScenes.Start, "Play_Button", Width, Height, Accepted);
         var world1 = FrontEndLayout.Centre(FrontEndScenes.Start, "Maps1_Button", Width, Height, Accepted, h => FrontEndLayout.Tap(h, "Play_Button"));
 
-        var run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--screenshot-scenes", shots], whileRunning: game =>
+        var run = display.Start(["--data-dir", dir.Path, "--seed", Seed, "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--screenshot-scenes", shots], whileRunning: game =>
         {
             var window = display.XDoTool.Window(game);
             GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
@@ -120,11 +123,11 @@ public sealed class FrontEndFlowTests(TestDisplay display) : IClassFixture<TestD
 
         // After a restart the map shows the same, and the dialog stays accepted.
         var map = dir.File("map-again.png");
-        run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--open", "map1", "--screenshot", map, "--frames", "30"]);
+        run = display.Start(["--data-dir", dir.Path, "--seed", Seed, "--size", $"{Width}x{Height}", "--mute", "--levels", levels, "--open", "map1", "--screenshot", map, "--frames", "30"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         MapShowsTheWin(Screenshot.Load(map), won);
         var again = dir.File("again.png");
-        run = display.Start(["--data-dir", dir.Path, "--seed", "7", "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--screenshot", again, "--frames", "20"]);
+        run = display.Start(["--data-dir", dir.Path, "--seed", Seed, "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--screenshot", again, "--frames", "20"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var first = Screenshot.Load(pictures[1]);
         var second = Screenshot.Load(again);
@@ -147,37 +150,6 @@ public sealed class FrontEndFlowTests(TestDisplay display) : IClassFixture<TestD
         var third = FrontEndLayout.LevelButton(1, 3, Width, Height, saved);
         var locked = map[(int)third.X - 30, (int)third.Y];
         Assert.False(locked.R > 200 && locked.B < 100, $"level 3's button looks open: {locked.R},{locked.G},{locked.B}");
-    }
-
-    [WindowFact]
-    public void Bare_clicks_that_come_and_go_within_one_frame_press_the_titles_buttons()
-    {
-        using var dir = new TempFolder();
-        File.WriteAllText(dir.File("settings.json"), "{ \"PrivacyPolicy\": 1, \"ConsentStatus\": 3, \"ConsentChoice\": 1 }");
-        var log = dir.File("tolva.log");
-        var play = FrontEndLayout.Centre(FrontEndScenes.Start, "Play_Button", Width, Height, Accepted);
-        var world1 = FrontEndLayout.Centre(FrontEndScenes.Start, "Maps1_Button", Width, Height, Accepted, h => FrontEndLayout.Tap(h, "Play_Button"));
-        const string OnTheMap = "Scene 'Maps 1' loaded.";
-
-        var run = display.Start(["--data-dir", dir.Path, "--size", $"{Width}x{Height}", "--mute", "--open", "title", "--frames", "1800", "--quit-when", OnTheMap], whileRunning: game =>
-        {
-            var window = display.XDoTool.Window(game);
-            GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, Patience);
-            Thread.Sleep(500);
-            // xdotool's click sends the press and the release back to back: both land between two frames.
-            foreach (var at in new[] { play, world1 })
-            {
-                display.XDoTool.MoveTo(window, at.X, at.Y);
-                Thread.Sleep(100);
-                display.XDoTool.Run("click", "1");
-                Thread.Sleep(400);
-            }
-            GameLog.WaitFor(log, OnTheMap, Patience);
-        });
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var text = File.ReadAllText(log);
-        Assert.Contains(OnTheMap, text, StringComparison.Ordinal);
-        Assert.DoesNotContain("Mouse clicks are read once a frame", text, StringComparison.Ordinal);
     }
 
     private void Click(string window, Vector2 at)
