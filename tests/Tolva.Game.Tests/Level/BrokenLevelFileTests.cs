@@ -118,23 +118,18 @@ public sealed class BrokenLevelFileTests
         Assert.Equal("/nowhere/007.json: $: there is no such file", problem.ToString());
     }
 
-    [Fact]
-    public void A_special_start_piece_on_a_cell_that_holds_none_is_refused()
+    // The chalice (4) is a treasure, 5 is none; a plain piece may have colour group 5.
+    [Theory]
+    [InlineData("\"pieceArray\": [ 0, 0, 1, 0, 0, 0 ]",
+        "$.layout.pieceArray[2]: cell (2, 1): the cell starts with a piece, but its top panel RockPanel holds none")]
+    [InlineData("\"pieceArray\": [ 1, 1, 0, 0, 0, 0 ], \"colorArray\": [ 4, 5, 5, 0, 0, 0 ]",
+        "$.layout.colorArray[1]: cell (1, 1): colour 5 on a treasure, which names the treasure: 1 coin, 2 chest, 3 crown, 4 chalice (0 the next in turn)")]
+    public void A_treasure_on_a_cell_that_holds_no_piece_or_whose_colour_names_no_treasure_is_refused(string layout, string message)
     {
         var text = Good.Replace("[ { \"kind\": \"NormalPiece\" } ]", "[ { \"kind\": \"NormalPiece\" }, { \"kind\": \"TreasurePiece\" } ]", StringComparison.Ordinal)
-            .Replace("\"layout\": {", "\"layout\": { \"pieceArray\": [ 0, 0, 1, 0, 0, 0 ],", StringComparison.Ordinal);
+            .Replace("\"layout\": {", "\"layout\": { " + layout + ",", StringComparison.Ordinal);
         var problem = Assert.Single(LevelContent.Parse(text).Problems);
-        Assert.Equal("test.json: $.layout.pieceArray[2]: cell (2, 1): the cell starts with a piece, but its top panel RockPanel holds none", problem.ToString());
-    }
-
-    [Fact]
-    public void A_treasure_whose_colour_names_no_treasure_is_refused()
-    {
-        var text = Good.Replace("[ { \"kind\": \"NormalPiece\" } ]", "[ { \"kind\": \"NormalPiece\" }, { \"kind\": \"TreasurePiece\" } ]", StringComparison.Ordinal)
-            .Replace("\"layout\": {", "\"layout\": { \"pieceArray\": [ 1, 1, 0, 0, 0, 0 ], \"colorArray\": [ 4, 5, 5, 0, 0, 0 ],", StringComparison.Ordinal);
-        // The chalice (4) is a treasure; 5 is none. A plain piece may have colour group 5.
-        var problem = Assert.Single(LevelContent.Parse(text).Problems);
-        Assert.Equal("test.json: $.layout.colorArray[1]: cell (1, 1): colour 5 on a treasure, which names the treasure: 1 coin, 2 chest, 3 crown, 4 chalice (0 the next in turn)", problem.ToString());
+        Assert.Equal("test.json: " + message, problem.ToString());
     }
 
     [Theory]
