@@ -273,7 +273,30 @@ public sealed partial class GameManager
             go.Transform.LocalScale = new Vector3(val, val, 1f);
             return;
         }
-        // Only the hint's own tweens stop: the piece may be on its way to another cell.
+        PutHintBack();
+    }
+
+    /// <summary>
+    /// A swap begins: the hint stops, or its countdown does, since the player is not idle. A swap that
+    /// comes back leaves the same board, and the countdown starts again once it is home.
+    /// </summary>
+    private void StopHintForSwap()
+    {
+        if (IsRoutineRunning("suggestPiece"))
+            StopRoutine("suggestPiece");
+        if (_hintTweens.Count > 0)
+            PutHintBack();
+    }
+
+    private void RestartHintAfterSwap()
+    {
+        if (checkedPossibleMove && !IsSwapUnderWay && suggestedPieces.Count > 0 && gameState == GameState.GameActive && !IsRoutineRunning("suggestPiece"))
+            StartRoutine("suggestPiece", suggestPiece());
+    }
+
+    // The hinted pieces as they were; only the hint's own tweens stop, as a piece may be on its way to another cell.
+    private void PutHintBack()
+    {
         for (var i = 0; i < _hintTweens.Count; i++)
             Host.Tweens.Cancel(_hintTweens[i]);
         _hintTweens.Clear();

@@ -17,6 +17,12 @@ public sealed partial class GameManager
     // Swaps started and not yet kept or sent back; a moves level counts them against its allowance.
     private int _swapsInFlight;
 
+    // Swaps that made no line, on their way back.
+    private int _swapsGoingBack;
+
+    /// <summary>A swap is on its way, there or back; the hint waits for it (the board still counts as settled meanwhile).</summary>
+    public bool IsSwapUnderWay => _swapsInFlight > 0 || _swapsGoingBack > 0;
+
     /// <summary>
     /// The player dragged the piece of cell <paramref name="pos"/> onto cell <paramref name="partner"/>.
     /// A swap the board does not allow is refused silently; otherwise the two kinds may take the pair
@@ -53,6 +59,7 @@ public sealed partial class GameManager
             return;
         }
         _swapsInFlight++;
+        StopHintForSwap();
         LaunchRoutine(switchPositions(a.x, a.y, b.x, b.y));
     }
 
@@ -151,6 +158,7 @@ public sealed partial class GameManager
             playerMadeAMove();
             return CellRoutine.End;
         }
+        _swapsGoingBack++;
         LaunchRoutine(revertMove(r.X, r.Y, r.X2, r.Y2));
         return CellRoutine.End;
     }
@@ -207,9 +215,11 @@ public sealed partial class GameManager
         cell2.isFalling = false;
         cell1.isActive = true;
         cell2.isActive = true;
+        _swapsGoingBack--;
         // Give input back only when nothing else took it meanwhile (a pause, a menu, the end of the level).
         if (_canMoveWrites == r.Mark && gameState == GameState.GameActive)
             canMove = true;
+        RestartHintAfterSwap();
         return CellRoutine.End;
     }
 

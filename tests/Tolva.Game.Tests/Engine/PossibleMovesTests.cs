@@ -166,6 +166,36 @@ public sealed class PossibleMovesTests
         Assert.All(visuals, v => Assert.Equal(0f, v.Transform.LocalRotation));
     }
 
+    [Theory]
+    [InlineData(-0.1)]
+    [InlineData(0.5)]
+    public void No_hint_shows_while_a_swap_that_makes_no_line_goes_there_and_back_and_it_comes_after_the_idle_time(double sinceIdle)
+    {
+        using var f = BoardFixture.Open(OntoSpecial);
+        f.Gm.StartGame();
+        Settle(f);
+        var visuals = f.Gm.suggestedPieces.ToList();
+        var scale = visuals[0].Transform.LocalScale.X;
+        f.Host.RunFor(f.Gm.suggestionTimer + sinceIdle);
+        Assert.Equal(sinceIdle > 0, visuals[0].Transform.LocalRotation != 0f);
+
+        // The hinted red swaps with the green beside it: no line, so both go back.
+        f.Gm.draggedFromHere([1, 2], [0, 2]);
+        Assert.True(f.Gm.IsSwapUnderWay);
+        while (f.Gm.IsSwapUnderWay)
+        {
+            f.Host.Step();
+            Assert.All(visuals, v => Assert.Equal((scale, 0f), (v.Transform.LocalScale.X, v.Transform.LocalRotation)));
+        }
+        Assert.Equal(0, f.Gm.moves);
+        Assert.True(f.Gm.checkedPossibleMove);
+
+        f.Host.RunFor(f.Gm.suggestionTimer - 0.2);
+        Assert.All(visuals, v => Assert.Equal(0f, v.Transform.LocalRotation));
+        f.Host.RunFor(0.5);
+        Assert.All(visuals, v => Assert.NotEqual(0f, v.Transform.LocalRotation));
+    }
+
     [Fact]
     public void A_kept_swap_before_the_idle_time_drops_the_pending_hint()
     {
