@@ -46,11 +46,13 @@ public sealed class TestDisplay : IAsyncLifetime
         _folder = Directory.CreateTempSubdirectory("tolva-display-").FullName;
         Authority = Path.Combine(_folder, "Xauthority");
         WriteCookie(Authority);
-        var info = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // The server picks a free display number itself and writes it to standard output once it takes connections.
-        foreach (var a in new[] { "-displayfd", "1", "-auth", Authority, "-nolisten", "tcp", "-screen", "0", "1280x1024x24" })
+        // A shell keeps it and ends it (with SIGTERM, so that it removes its lock file) when its standard input
+        // closes: when this display is done with, and also when the test run is killed before that.
+        var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-c", "\"$0\" \"$@\" & server=$!; exec >/dev/null 2>&1; read -r _; kill $server; wait $server", Xvfb, "-displayfd", "1", "-auth", Authority, "-nolisten", "tcp", "-screen", "0", "1280x1024x24" })
             info.ArgumentList.Add(a);
-        _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
+        _server = Process.Start(info) ?? throw new InvalidOperationException("The shell that keeps Xvfb did not start.");
         var errors = _server.StandardError.ReadToEndAsync();
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         string? number;
@@ -105,15 +107,17 @@ public sealed class TestDisplay : IAsyncLifetime
         {
             try
             {
-                if (!_server.HasExited)
-                {
-                    _server.Kill();
-                    _server.WaitForExit(5000);
-                }
+                _server.StandardInput.Close();
+                if (!_server.WaitForExit(5000))
+                    _server.Kill(entireProcessTree: true);
             }
             catch (InvalidOperationException)
             {
                 // Already gone.
+            }
+            catch (IOException)
+            {
+                // Its end of the pipe is gone already.
             }
             _server.Dispose();
             _server = null;
