@@ -140,11 +140,16 @@ public static class DesktopGame
         if (options.QuitWhen is { } awaited)
             host.Log.AddSink((_, line) => heard |= line.Contains(awaited, StringComparison.Ordinal));
         var shot = false;
+        var trace = FrameTrace.FromEnvironment(host.Log);
+        renderer.Trace = trace;
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
+            trace?.BeginFrame();
+            var pooled = trace is null ? 0 : PoolObjectsMade(host);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             host.FeedInput();
             host.RunFrame(Raylib.GetFrameTime());
+            trace?.Mark(FrameTrace.Phase.Update);
             if (host.Input.WasKeyPressed(Key.F11))
                 Raylib.ToggleBorderlessWindowed();
             if (host.TargetFrameRate != askedRate && !options.FrameStats)
@@ -168,6 +173,13 @@ public static class DesktopGame
             if (sceneShots?.Due() is { } scenePath)
                 SaveScreenshot(scenePath, host);
             Raylib.EndDrawing();
+            if (trace is not null)
+            {
+                trace.Mark(FrameTrace.Phase.Present);
+                trace.PoolCreated = PoolObjectsMade(host) - pooled;
+                trace.Allocated = allocated;
+                trace.EndFrame();
+            }
             var now = Stopwatch.GetTimestamp();
             stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, allocated);
             last = now;
@@ -189,6 +201,14 @@ public static class DesktopGame
         }
         host.Log.Info($"Tolva stopped after {frames} frames.");
         return result;
+    }
+
+    private static int PoolObjectsMade(GameHost host)
+    {
+        var made = 0;
+        foreach (var pool in host.Pools.All)
+            made += pool.Created;
+        return made;
     }
 
     /// <summary>The rate the game asked for, never past the display's refresh (a loading screen asks for 999).</summary>

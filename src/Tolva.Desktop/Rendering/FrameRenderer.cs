@@ -60,11 +60,21 @@ public sealed class FrameRenderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>When set, each frame's phases and picture work are told to it.</summary>
+    public Hosting.FrameTrace? Trace { get; set; }
+
+    private int _atlasLoads;
+
     /// <summary>Clears the window and draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
+        var trace = Trace;
+        long uploads = _textures.Uploads, paintedOnUpload = _textures.PaintedOnUpload, paintedForFrame = _preloader.PaintedForFrames, ahead = _preloader.UploadedAhead;
+        var atlases = _atlasLoads;
         _host.Graphics.BuildFrame(_list, _scratch);
+        trace?.Mark(Hosting.FrameTrace.Phase.Build);
         _preloader.PaintFor(_list);
+        trace?.Mark(Hosting.FrameTrace.Phase.Paint);
         var camera = _host.Graphics.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? TColor.Black));
         var view = WorldToWindow();
@@ -78,6 +88,8 @@ public sealed class FrameRenderer : IDisposable
                 scissor = c.Clip;
             }
             var m = c.Space == DrawSpace.World ? c.Transform * view : c.Transform;
+            if (trace is not null)
+                trace.Cover(c.Sprite?.Name ?? (c.Kind == DrawKind.Text ? "text" : "shape"), CoveredPixels(c, m) * BandShare(c, m));
             // World units grow upwards, window pixels downwards: the "top" of a picture is its highest local y in the world.
             var yUp = c.Space == DrawSpace.World;
             switch (c.Kind)
@@ -103,8 +115,53 @@ public sealed class FrameRenderer : IDisposable
             Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        trace?.Mark(Hosting.FrameTrace.Phase.Draw);
         _preloader.UploadSome();
         _textures.EndFrame();
+        if (trace is not null)
+        {
+            trace.Mark(Hosting.FrameTrace.Phase.Upload);
+            trace.Commands = _list.Count;
+            trace.Painted = (int)(_textures.PaintedOnUpload - paintedOnUpload + _preloader.PaintedForFrames - paintedForFrame);
+            trace.Uploaded = (int)(_textures.Uploads - uploads);
+            trace.UploadedAhead = (int)(_preloader.UploadedAhead - ahead);
+            trace.Atlases = _atlasLoads - atlases;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels a command covers, within the window (text by its glyphs' rough boxes): what a software
+    /// renderer pays for.
+    /// </summary>
+    private static double CoveredPixels(in DrawCommand c, in Matrix3x2 m)
+    {
+        var r = c.Local;
+        if (c.Kind == DrawKind.Text)
+            return MathF.Abs(m.GetDeterminant()) * c.FontSize * c.FontSize * 0.6 * (c.Text?.Length ?? 0);
+        var area = MathF.Abs(m.GetDeterminant()) * r.Width * r.Height;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var d = Vector2.Transform(new Vector2(r.X, r.Top), m);
+        var e = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(d, e));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(d, e));
+        var box = (max.X - min.X) * (max.Y - min.Y);
+        if (box <= 0f)
+            return 0;
+        var w = Math.Clamp(max.X, 0f, Raylib.GetScreenWidth()) - Math.Clamp(min.X, 0f, Raylib.GetScreenWidth());
+        var h = Math.Clamp(max.Y, 0f, Raylib.GetScreenHeight()) - Math.Clamp(min.Y, 0f, Raylib.GetScreenHeight());
+        return area * (w * h / box);
+    }
+
+    /// <summary>The share of its square that a sprite drawn as a band covers (1 for everything else).</summary>
+    private float BandShare(in DrawCommand c, in Matrix3x2 m)
+    {
+        if (c.Sprite is null || !_textures.Contains(c.Sprite))
+            return 1f;
+        _textures.Get(c.Sprite, out var radial);
+        if (radial is not { } band || MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * c.Local.Width * c.Local.Height) < BandMinPixels)
+            return 1f;
+        return (MathF.Min(MathF.PI * band.Outer * band.Outer, 4f) - MathF.PI * band.Inner * band.Inner) / 4f;
     }
 
     /// <summary>Scroll areas clip their contents to a rectangle of window pixels; raylib flushes what was batched before.</summary>
@@ -132,13 +189,21 @@ public sealed class FrameRenderer : IDisposable
         return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
     }
 
+    /// <summary>Round pictures at least this many window pixels across are drawn as a band around their centre (see <see cref="RadialExtent"/>).</summary>
+    public const float BandMinPixels = 64f;
+
     private void DrawSprite(in DrawCommand c, in Matrix3x2 m, bool yUp)
     {
-        var texture = _textures.Get(c.Sprite!);
+        var texture = _textures.Get(c.Sprite!, out var radial);
         var r = c.Local;
         var top = yUp ? r.Top : r.Y;
         var bottom = yUp ? r.Y : r.Top;
         var tint = Premultiplied(c.Color);
+        if (radial is { } band && MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height) >= BandMinPixels)
+        {
+            DrawBand(band, r, top, bottom, m, texture, tint);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -150,6 +215,41 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// A round picture as a ring of quads from its inner to its outer extent (a fan when it has no hole), each
+    /// vertex taking the texture where it lies: the same picture, without the empty pixels around and inside it.
+    /// Outer corners past the picture's square are pulled back onto its sides, so nothing outside it is drawn.
+    /// </summary>
+    private static void DrawBand(RadialExtent band, Rect r, float top, float bottom, in Matrix3x2 m, Texture2D texture, TColor tint)
+    {
+        var across = MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height);
+        var segments = RadialExtent.Segments(across);
+        // The outer edge runs outside the circle, so its straight pieces lose none of the picture.
+        var outer = band.Outer / MathF.Cos(MathF.PI / segments);
+        var centre = r.Center;
+        var hx = r.Width / 2f;
+        var hy = r.Height / 2f;
+        Rlgl.CheckRenderBatchLimit(4 * segments);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var (s0, c0) = (0f, 1f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var (s1, c1) = MathF.SinCos(2f * MathF.PI * i / segments);
+            BandVertex(m, r, top, bottom, centre.X + c0 * band.Inner * hx, centre.Y + s0 * band.Inner * hy);
+            BandVertex(m, r, top, bottom, centre.X + Math.Clamp(c0 * outer, -1f, 1f) * hx, centre.Y + Math.Clamp(s0 * outer, -1f, 1f) * hy);
+            BandVertex(m, r, top, bottom, centre.X + Math.Clamp(c1 * outer, -1f, 1f) * hx, centre.Y + Math.Clamp(s1 * outer, -1f, 1f) * hy);
+            BandVertex(m, r, top, bottom, centre.X + c1 * band.Inner * hx, centre.Y + s1 * band.Inner * hy);
+            (s0, c0) = (s1, c1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void BandVertex(in Matrix3x2 m, Rect r, float top, float bottom, float x, float y) =>
+        Vertex(m, x, y, (x - r.X) / r.Width, (y - top) / (bottom - top));
 
     private static void DrawQuad(Rect r, in Matrix3x2 m, bool yUp, TColor topColour, TColor bottomColour)
     {
@@ -267,6 +367,7 @@ public sealed class FrameRenderer : IDisposable
             var density = Math.Clamp(Raylib.GetWindowScaleDPI().Y, 1f, 2f);
             atlas = GlyphAtlas.Load(font.FilePath, _host.Log, (int)MathF.Round(GlyphAtlas.PixelSize * density));
             _atlases.Add(font, atlas);
+            _atlasLoads++;
         }
         return atlas;
     }

@@ -22,6 +22,11 @@ internal sealed class SpritePreloader
 
     public SpritePreloader(TextureCache textures) => _textures = textures;
 
+    /// <summary>Pictures painted side by side for a frame, and pictures painted ahead then uploaded, so far.</summary>
+    public long PaintedForFrames { get; private set; }
+
+    public long UploadedAhead { get; private set; }
+
     /// <summary>Pictures still waiting for their upload.</summary>
     public int Waiting => _waiting.Count;
 
@@ -63,7 +68,10 @@ internal sealed class SpritePreloader
                 _unpainted.Add(sprite);
         }
         if (_unpainted.Count > 1)
+        {
             Parallel.ForEach(_unpainted, static s => s.GetImage());
+            PaintedForFrames += _unpainted.Count;
+        }
         _unpainted.Clear();
         _seen.Clear();
     }
@@ -85,6 +93,7 @@ internal sealed class SpritePreloader
                 continue;
             _textures.Get(sprite);
             _waiting.RemoveAt(i--);
+            UploadedAhead++;
             done++;
         }
     }

@@ -22,6 +22,11 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Textures uploaded so far, and how many of those had to be painted first, on the spot.</summary>
+    public long Uploads { get; private set; }
+
+    public long PaintedOnUpload { get; private set; }
+
     public bool Contains(Sprite sprite) => _textures.ContainsKey(sprite);
 
     /// <summary>Keeps a sprite's texture loaded however long it goes undrawn (the current scene needs it later).</summary>
@@ -29,12 +34,23 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Unpin() => _pinned.Clear();
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite) => Get(sprite, out _);
+
+    /// <summary>A sprite's texture, and where its visible pixels lie around its centre when it is round (a ring, a glow).</summary>
+    public Texture2D Get(Sprite sprite, out RadialExtent? radial)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, sprite, out var exists);
         if (!exists)
-            entry.Texture = Upload(sprite.GetImage());
+        {
+            if (!sprite.IsPainted)
+                PaintedOnUpload++;
+            var image = sprite.GetImage();
+            entry.Texture = Upload(image);
+            entry.Radial = RadialExtent.Of(image);
+            Uploads++;
+        }
         entry.LastUsed = _frame;
+        radial = entry.Radial;
         return entry.Texture;
     }
 
@@ -151,6 +167,7 @@ public sealed unsafe class TextureCache : IDisposable
     private struct Entry
     {
         public Texture2D Texture;
+        public RadialExtent? Radial;
         public long LastUsed;
     }
 }
