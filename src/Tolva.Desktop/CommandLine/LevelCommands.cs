@@ -16,7 +16,7 @@ public static class LevelCommands
     {
         var paths = new Argument<string[]>("FILES")
         {
-            Description = "Level files or folders of them (default: the game's content/levels).",
+            Description = "Level files or folders of them (default: the game's content/levels and content/demos).",
             Arity = ArgumentArity.ZeroOrMore,
         };
         // A word that starts with a dash and names no file or folder is a mistyped option, not a level to check.
@@ -71,9 +71,12 @@ public static class LevelCommands
         var files = new List<string>();
         var problems = 0;
         var bad = 0;
-        // By default the levels being edited here (content/levels of the working folder), else the game's own.
-        var defaultFolder = Directory.Exists(Path.Combine("content", "levels")) ? Path.Combine("content", "levels") : LevelFiles.ContentFolder();
-        foreach (var path in paths.Count > 0 ? paths : [defaultFolder])
+        // By default the levels and demos being edited here (content/levels and content/demos of the working
+        // folder), else the game's own.
+        var levels = Directory.Exists(Path.Combine("content", "levels")) ? Path.Combine("content", "levels") : LevelFiles.ContentFolder();
+        var demos = Path.Combine(Path.GetDirectoryName(levels) ?? ".", "demos");
+        string[] defaults = Directory.Exists(demos) ? [levels, demos] : [levels];
+        foreach (var path in paths.Count > 0 ? paths : defaults)
         {
             if (Directory.Exists(path))
             {

@@ -222,6 +222,14 @@ public static class TolvaCommandLine
                 else
                     (levelScene, setup) = LevelCommands.LevelScene(load, game);
             }
+            if (parse.GetValue(levelDemo) is { } demo && LevelDemos.Load(demo) is { IsValid: false } broken)
+            {
+                // The demos are level files too (content/demos): a broken one is told the same way.
+                error.WriteLine($"tolva: the demo '{demo}' cannot be opened:");
+                foreach (var p in broken.Problems)
+                    error.WriteLine(p);
+                return ExitCodes.Failed;
+            }
             var (w, h) = (WindowSize.DefaultWidth, WindowSize.DefaultHeight);
             if (parse.GetValue(size) is { } s)
                 WindowSize.TryParse(s, out w, out h, out _);

@@ -18,7 +18,7 @@ public static class BotCommand
         ArgumentNullException.ThrowIfNull(wholeNumber);
         var level = new Option<string>("--level")
         {
-            Description = "Which level: all (every level file of content/levels with goals), a level number (7 for 007.json), a level file, or a built-in sample by name ("
+            Description = "Which level: all (every level file of content/levels with goals), a level number (7 for 007.json), a level file, or a sample of content/demos by name ("
                 + string.Join(", ", GoalSamples.All.Select(s => s.Key)) + ").",
             HelpName = "N|FILE|NAME|all",
             DefaultValueFactory = _ => "all",

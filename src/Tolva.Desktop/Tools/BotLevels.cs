@@ -6,7 +6,7 @@ namespace Tolva.Desktop.Tools;
 
 /// <summary>
 /// The levels the bot can be pointed at: every level file with goals in content/levels (all), one by its
-/// number or its path, or one of the built-in sample levels by name.
+/// number or its path, or one of the sample levels (content/demos) by name.
 /// </summary>
 public static class BotLevels
 {
@@ -43,10 +43,16 @@ public static class BotLevels
             }
             return levels;
         }
-        foreach (var (key, make) in GoalSamples.All)
+        foreach (var (key, _) in GoalSamples.All)
         {
-            if (string.Equals(key, which, StringComparison.OrdinalIgnoreCase))
-                return [make()];
+            if (!string.Equals(key, which, StringComparison.OrdinalIgnoreCase))
+                continue;
+            // The samples are level files of content/demos.
+            var sample = LevelDemos.Load(key);
+            if (sample.IsValid)
+                return [sample.Description!];
+            problem = sample.Report();
+            return null;
         }
         var path = LevelCommands.LevelPath(which);
         var one = LevelFiles.Load(path);

@@ -225,11 +225,13 @@ public sealed partial class BoardLayout : Component, IBoardLayout
                 // A treasure with a colour is the treasure it names (1 coin, 2 chest, 3 crown, 4 chalice); without one it is the next in turn.
                 var kind = pieceScripts[pieceArray[i]];
                 cell.setSpecialPiece(kind, group != 0 && kind is TreasurePiece { skin.Length: > 0 } ? (group - 1) % kind.skin.Length : null);
-                // A special with a skin per colour wears the cell's group colour, or any colour; never always the first.
+                // A special with a skin per colour wears the cell's group colour, its weighted colour, or any
+                // colour; never always the first.
                 if (cell.isFilled && cell.pd!.isSpecial && cell.pd.HasColourSkins)
                 {
-                    cell.piece!.slotNum = group != 0 ? (offset + group) % colours : Host.Random.Range(0, colours);
-                    isManual[x, y] = group != 0;
+                    var weighted = group == 0 && i < colorWeight.Count && colorWeight[i] is { useWeights: true } w ? WeightedColour(w, colours) : null;
+                    cell.piece!.slotNum = group != 0 ? (offset + group) % colours : weighted ?? Host.Random.Range(0, colours);
+                    isManual[x, y] = group != 0 || weighted is not null;
                     continue;
                 }
             }

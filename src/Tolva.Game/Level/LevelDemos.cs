@@ -1,8 +1,5 @@
-using Tolva.Game.Boards;
-using Tolva.Game.Content;
 using Tolva.Game.Effects;
-using Tolva.Game.Engine;
-using Tolva.Game.Pieces;
+using Tolva.Game.Level.Data;
 using Tolva.Runtime.Hosting;
 
 namespace Tolva.Game.Level;
@@ -10,83 +7,44 @@ namespace Tolva.Game.Level;
 /// <summary>
 /// Two show boards that open straight into play: a 9 x 9 square board and a hexagonal board, each with a
 /// few walls, a couple of treasures, one special of every kind and runs that the board checker clears as
-/// soon as the game starts.
+/// soon as the game starts. They are level files of content/demos, square.json and hex.json, beside the
+/// sample levels with goals.
 /// </summary>
 public static class LevelDemos
 {
     public const string SquareScene = "Level Demo Square";
     public const string HexScene = "Level Demo Hex";
 
+    /// <summary>The demo files' names without ".json": the two boards, then the samples with goals.</summary>
+    public static IEnumerable<string> Keys => ["square", "hex", .. GoalSamples.All.Select(s => s.Key)];
+
+    /// <summary>Registers the two boards; each file is read when its scene is loaded.</summary>
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        LevelSceneBuilder.Register(host, SquareScene, -1, Square());
-        LevelSceneBuilder.Register(host, HexScene, -1, Hexagon());
+        host.Scenes.Register(SquareScene, -1, scene => LevelSceneBuilder.Build(scene, Square()));
+        host.Scenes.Register(HexScene, -1, scene => LevelSceneBuilder.Build(scene, Hexagon()));
     }
 
-    public static LevelDescription Square() => new()
-    {
-        Name = SquareScene,
-        BoardType = BoardType.Square,
-        Width = 9,
-        Height = 9,
-        Colours = 5,
-        StartAtOnce = true,
-        ExtraComponents = PlayComponents,
-        PieceKinds = Kinds(hexagonal: false),
-        PanelKinds = [Plain],
-        SubPanelKinds = [Wall],
-        SquareTile = BoardVisuals.SquareTile,
-        AltSquareTile = BoardVisuals.AltSquareTile,
-        ScoreHUD = EffectTemplates.ScorePopUp,
-        Cells =
-        [
-            // A row of three reds and a column of three blues, cleared at the first board check.
-            new(1, 7, Colour: 0), new(2, 7, Colour: 0), new(3, 7, Colour: 0),
-            new(6, 1, Colour: 1), new(6, 2, Colour: 1), new(6, 3, Colour: 1),
-            new(0, 0, PieceKind: 1, Colour: 0), new(8, 8, PieceKind: 1, Colour: 2),
-            // One special of each kind: two line pieces side by side, a bomb, a special five and a special six.
-            new(2, 3, PieceKind: Horizontal, Colour: 1), new(2, 2, PieceKind: Vertical, Colour: 3),
-            new(6, 6, PieceKind: Bomb, Colour: 4), new(1, 5, PieceKind: Five), new(7, 4, PieceKind: Six),
-        ],
-        Walls =
-        [
-            new(3, 4, BoardDirection.Right, Strength: 2), new(3, 5, BoardDirection.Right, Strength: 2),
-            new(5, 4, BoardDirection.Left, Strength: 1), new(5, 5, BoardDirection.Left, Strength: 1),
-            new(4, 6, BoardDirection.Top, Strength: 2), new(4, 3, BoardDirection.Bottom, Strength: 1),
-        ],
-    };
+    public static LevelDescription Square() => Demo("square");
 
-    public static LevelDescription Hexagon() => new()
+    public static LevelDescription Hexagon() => Demo("hex");
+
+    /// <summary>Reads and checks a demo file; the file of <paramref name="key"/> in content/demos.</summary>
+    public static LevelLoad Load(string key)
     {
-        Name = HexScene,
-        BoardType = BoardType.Hexagon,
-        Width = 9,
-        Height = 8,
-        Colours = 5,
-        StartAtOnce = true,
-        ExtraComponents = PlayComponents,
-        PieceKinds = Kinds(hexagonal: true),
-        PanelKinds = [Plain],
-        SubPanelKinds = [Wall],
-        HexTile = BoardVisuals.HexTile,
-        ScoreHUD = EffectTemplates.ScorePopUp,
-        Cells =
-        [
-            // A column of three greens and a diagonal of three yellows.
-            new(1, 2, Colour: 2), new(1, 3, Colour: 2), new(1, 4, Colour: 2),
-            new(4, 5, Colour: 3), new(5, 5, Colour: 3), new(6, 4, Colour: 3),
-            new(8, 0, PieceKind: 1, Colour: 1), new(0, 7, PieceKind: 1, Colour: 3),
-            new(2, 5, PieceKind: Horizontal, Colour: 0), new(3, 5, PieceKind: Vertical, Colour: 4),
-            new(6, 1, PieceKind: Bomb, Colour: 2), new(7, 5, PieceKind: Five), new(2, 1, PieceKind: Six),
-        ],
-        Walls =
-        [
-            new(4, 3, BoardDirection.Top, Strength: 2), new(4, 3, BoardDirection.TopRight, Strength: 2),
-            new(4, 3, BoardDirection.BottomRight, Strength: 1), new(4, 3, BoardDirection.Bottom, Strength: 2),
-            new(4, 3, BoardDirection.BottomLeft, Strength: 1), new(4, 3, BoardDirection.TopLeft, Strength: 2),
-        ],
-    };
+        ArgumentNullException.ThrowIfNull(key);
+        return LevelFiles.Load(Path.Combine(LevelFiles.DemoFolder(), key + ".json"));
+    }
+
+    /// <summary>The level of a demo file; one with problems is refused with the list of them.</summary>
+    public static LevelDescription Demo(string key)
+    {
+        var load = Load(key);
+        if (!load.IsValid)
+            throw new LevelDescriptionException(load.Report());
+        return load.Description!;
+    }
 
     /// <summary>The log follows the game for those watching from outside; the overlay tells the player how to play.</summary>
     public static void PlayComponents(Tolva.Runtime.Scenes.SceneObject root)
@@ -95,22 +53,4 @@ public static class LevelDemos
         root.AddComponent<PlayLog>();
         root.AddComponent<LevelDemoOverlay>();
     }
-
-    // Indices of the special kinds in Kinds().
-    internal const int Horizontal = 2;
-    internal const int Vertical = 3;
-    internal const int Bomb = 4;
-    internal const int Five = 5;
-    internal const int Six = 6;
-
-    internal static List<Func<PieceDefinition>> Kinds(bool hexagonal) =>
-    [
-        () => new NormalPiece { scorePerCube = 10, skin = BoardVisuals.GemSkins() },
-        () => new TreasurePiece { isSpecial = true, skin = BoardVisuals.TreasureSkins() },
-        .. SpecialKinds.All(hexagonal),
-    ];
-
-    internal static PanelDefinition Plain() => new APanelTemplate { hasNoSkin = true };
-
-    internal static SubPanelDefinition Wall() => new WallSubPanel { skin = BoardVisuals.WallSkins, defaultStrength = 2 };
 }

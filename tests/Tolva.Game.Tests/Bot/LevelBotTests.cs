@@ -100,8 +100,9 @@ public sealed class LevelBotTests
     {
         var file = Tolva.Game.Level.Data.LevelFiles.Load(Path.Combine(LevelContent.Folder, "001.json"));
         Assert.True(file.IsValid, file.Report());
-        var reports = BotRunner.Run([file.Description!, GoalSamples.Sprint()], 1, 3, 2, new BotOptions());
-        Assert.Equal([$"{file.Description!.Name} (001.json)", GoalSamples.Sprint().Name], reports.Select(r => r.Label));
+        var inCode = GoalSamples.Sprint() with { SourceFile = null };
+        var reports = BotRunner.Run([file.Description!, inCode], 1, 3, 2, new BotOptions());
+        Assert.Equal([$"{file.Description!.Name} (001.json)", inCode.Name], reports.Select(r => r.Label));
         Assert.Equal(["001.json", null], reports.Select(r => r.File));
     }
 

@@ -225,7 +225,7 @@ public sealed class PossibleMovesTests
             Name = demo.Name, BoardType = demo.BoardType, Width = demo.Width, Height = demo.Height, Colours = demo.Colours,
             PieceKinds = demo.PieceKinds, PanelKinds = demo.PanelKinds, SubPanelKinds = demo.SubPanelKinds,
             SquareTile = demo.SquareTile, AltSquareTile = demo.AltSquareTile, HexTile = demo.HexTile,
-            Cells = demo.Cells, Walls = demo.Walls, StartAtOnce = true, UsingPoolManager = pooling,
+            Layout = demo.Layout, Cells = demo.Cells, Walls = demo.Walls, StartAtOnce = true, UsingPoolManager = pooling,
             Settings = gm =>
             {
                 gm.currentGravity = gravity;

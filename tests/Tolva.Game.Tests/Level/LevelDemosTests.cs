@@ -40,6 +40,46 @@ public sealed class LevelDemosTests
         Assert.True(empty >= 6, $"only {empty} cells were cleared");
     }
 
+    [Fact]
+    public void Every_demo_is_a_valid_level_file_of_content_demos_and_the_folder_holds_no_other()
+    {
+        var files = Directory.GetFiles(Tolva.Game.Level.Data.LevelFiles.DemoFolder(), "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        Assert.Equal(LevelDemos.Keys.Order(StringComparer.Ordinal), files);
+        Assert.All(LevelDemos.Keys, k => Assert.True(LevelDemos.Load(k).IsValid, LevelDemos.Load(k).Report()));
+    }
+
+    // What each demo lays out: cell, kind and colour (a treasure's kind by its tag); every other cell is random.
+    [Theory]
+    [InlineData("square", "1,7 gem 0; 2,7 gem 0; 3,7 gem 0; 6,1 gem 1; 6,2 gem 1; 6,3 gem 1; 0,0 treasure 1; 8,8 treasure 3; "
+        + "2,3 HorizontalPiece 1; 2,2 VerticalPiece 3; 6,6 BombPiece 4; 1,5 SpecialFive 0; 7,4 SpecialSix 0")]
+    [InlineData("hex", "1,2 gem 2; 1,3 gem 2; 1,4 gem 2; 4,5 gem 3; 5,5 gem 3; 6,4 gem 3; 8,0 treasure 2; 0,7 treasure 4; "
+        + "2,5 HorizontalPiece 0; 3,5 VerticalPiece 4; 6,1 BombPiece 2; 7,5 SpecialFive 0; 2,1 SpecialSix 0")]
+    [InlineData("specials", "1,1 HorizontalPiece 0; 7,1 VerticalPiece 1; 4,2 BombPiece 2; 1,6 BombPiece 3; 7,6 SpecialFive 0; 4,7 HorizontalPiece 4; 4,4 SpecialSix 0")]
+    [InlineData("treasure", "3,6 treasure 1; 4,7 treasure 2")]
+    [InlineData("sprint", "2,3 gem 0; 3,3 gem 0; 4,3 gem 0")]
+    public void A_demo_file_lays_out_its_cells_with_their_kinds_and_colours_every_time(string key, string cells)
+    {
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            using var f = BoardFixture.Open(LevelDemos.Demo(key), seed);
+            var seen = cells.Split("; ").Select(c =>
+            {
+                var at = c.Split(' ')[0].Split(',').Select(int.Parse).ToArray();
+                var cell = f[at[0], at[1]];
+                var kind = cell.pd switch
+                {
+                    Tolva.Game.Pieces.NormalPiece => "gem",
+                    Tolva.Game.Pieces.TreasurePiece => "treasure",
+                    { } other => other.GetType().Name,
+                    null => "nothing",
+                };
+                var colour = kind == "treasure" ? cell.piece!.thisPiece!.Tag : cell.piece!.slotNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return $"{at[0]},{at[1]} {kind} {colour}";
+            });
+            Assert.Equal(cells, string.Join("; ", seen));
+        }
+    }
+
     [Theory]
     [InlineData(LevelDemos.SquareScene)]
     [InlineData(LevelDemos.HexScene)]

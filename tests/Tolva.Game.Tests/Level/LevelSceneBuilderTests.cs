@@ -103,16 +103,21 @@ public sealed class LevelSceneBuilderTests
     }
 
     [Fact]
-    public void The_demos_describe_a_9_by_9_square_board_and_a_hexagonal_board_both_with_walls()
+    public void The_demos_are_level_files_of_a_9_by_9_square_board_and_a_hexagonal_board_both_with_walls()
     {
         var square = LevelDemos.Square();
         var hex = LevelDemos.Hexagon();
         Assert.Empty(square.Problems());
         Assert.Empty(hex.Problems());
-        Assert.Equal((BoardType.Square, 9, 9), (square.BoardType, square.Width, square.Height));
-        Assert.Equal(BoardType.Hexagon, hex.BoardType);
-        Assert.NotEmpty(square.Walls);
-        Assert.NotEmpty(hex.Walls);
+        Assert.Equal((BoardType.Square, 9, 9, "square.json"), (square.BoardType, square.Width, square.Height, Path.GetFileName(square.SourceFile)));
+        Assert.Equal((BoardType.Hexagon, "hex.json"), (hex.BoardType, Path.GetFileName(hex.SourceFile)));
+        foreach (var demo in new[] { square, hex })
+        {
+            using var f = BoardFixture.Open(demo);
+            var walls = 0;
+            f.Gm.ForEachCell(c => walls += c.allSubPanels.Count(e => e?.spnd is WallSubPanel && e.durability > 0));
+            Assert.True(walls > 0, $"{demo.Name} has no wall");
+        }
         using var host = new HeadlessHost(1);
         GameSetup.Register(host);
         Assert.True(host.Scenes.IsRegistered(LevelDemos.SquareScene));

@@ -29,6 +29,9 @@ public sealed class LevelFile
     [Description("Edge (wall) kinds in order; usually BlankSubPanel first. An edge number in the layout is an index into this list.")]
     public List<EdgeKindData> EdgeKinds { get; set; } = [];
 
+    [Description("How the board is shown: the points of each clear over its cell; nothing extra when left out.")]
+    public VisualManagerData? VisualManager { get; set; }
+
     [Description("The board layout: the per-cell and per-edge arrays, or rows of cell codes with a legend and a list of walls.")]
     public LayoutData Layout { get; set; } = new();
 

@@ -28,6 +28,7 @@ public static partial class LevelFiles
             SquareTile = BoardVisuals.SquareTile,
             AltSquareTile = BoardVisuals.AltSquareTile,
             HexTile = BoardVisuals.HexTile,
+            ScoreHUD = data.VisualManager?.DisplayScoreHUD == true ? Effects.EffectTemplates.ScorePopUp : null,
             Layout = arrays,
             StartAtOnce = true,
             Goals = data.Goals is { IsEmpty: false } goals ? wc => ApplyTo(goals, wc) : null,

@@ -38,6 +38,9 @@ public static partial class LevelFiles
         return Path.Combine(Environment.CurrentDirectory, "content", "levels");
     }
 
+    /// <summary>The folder of the demo boards and sample levels: content/demos beside the game's content/levels.</summary>
+    public static string DemoFolder() => Path.Combine(Path.GetDirectoryName(ContentFolder()) ?? ".", "demos");
+
     /// <summary>Reads and checks one level file.</summary>
     public static LevelLoad Load(string path)
     {
