@@ -94,7 +94,7 @@ public sealed class FrameRenderer : IDisposable
             var yUp = c.Space == DrawSpace.World;
             switch (c.Kind)
             {
-                case DrawKind.Sprite when c.Sprite is not null:
+                case DrawKind.Sprite or DrawKind.Ring when c.Sprite is not null:
                     DrawSprite(c, m, yUp);
                     break;
                 case DrawKind.Quad when c.CornerRadius > 0f:
@@ -159,9 +159,12 @@ public sealed class FrameRenderer : IDisposable
         if (c.Sprite is null || !_textures.Contains(c.Sprite))
             return 1f;
         _textures.Get(c.Sprite, out var radial);
-        if (radial is not { } band || MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * c.Local.Width * c.Local.Height) < BandMinPixels)
+        if (radial is not { } band || (c.Kind != DrawKind.Ring && MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * c.Local.Width * c.Local.Height) < BandMinPixels))
             return 1f;
-        return (MathF.Min(MathF.PI * band.Outer * band.Outer, 4f) - MathF.PI * band.Inner * band.Inner) / 4f;
+        var (centre, scale) = c.Kind == DrawKind.Ring ? (c.BandCentre, c.BandScale) : (0f, 1f);
+        var inner = centre + (band.Inner - centre) * scale;
+        var outer = centre + (MathF.Min(band.Outer, 1f) - centre) * scale;
+        return (MathF.Min(MathF.PI * outer * outer, 4f) - MathF.PI * inner * inner) / 4f;
     }
 
     /// <summary>Scroll areas clip their contents to a rectangle of window pixels; raylib flushes what was batched before.</summary>
@@ -199,9 +202,10 @@ public sealed class FrameRenderer : IDisposable
         var top = yUp ? r.Top : r.Y;
         var bottom = yUp ? r.Y : r.Top;
         var tint = Premultiplied(c.Color);
-        if (radial is { } band && MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height) >= BandMinPixels)
+        if (radial is { } band && (c.Kind == DrawKind.Ring || MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height) >= BandMinPixels))
         {
-            DrawBand(band, r, top, bottom, m, texture, tint);
+            var (centre, scale) = c.Kind == DrawKind.Ring ? (c.BandCentre, c.BandScale) : (0f, 1f);
+            DrawBand(band, centre, scale, r, yUp, m, texture, tint);
             return;
         }
         Rlgl.CheckRenderBatchLimit(4);
@@ -220,36 +224,43 @@ public sealed class FrameRenderer : IDisposable
     /// A round picture as a ring of quads from its inner to its outer extent (a fan when it has no hole), each
     /// vertex taking the texture where it lies: the same picture, without the empty pixels around and inside it.
     /// Outer corners past the picture's square are pulled back onto its sides, so nothing outside it is drawn.
+    /// A ring's band can be squeezed towards one circle (<paramref name="centre"/>, a fraction of the radius) to
+    /// <paramref name="scale"/> of its width: the texture stays, the positions move.
     /// </summary>
-    private static void DrawBand(RadialExtent band, Rect r, float top, float bottom, in Matrix3x2 m, Texture2D texture, TColor tint)
+    private static void DrawBand(RadialExtent band, float centre, float scale, Rect r, bool yUp, in Matrix3x2 m, Texture2D texture, TColor tint)
     {
         var across = MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height);
         var segments = RadialExtent.Segments(across);
         // The outer edge runs outside the circle, so its straight pieces lose none of the picture.
         var outer = band.Outer / MathF.Cos(MathF.PI / segments);
-        var centre = r.Center;
-        var hx = r.Width / 2f;
-        var hy = r.Height / 2f;
+        var mid = r.Center;
+        var half = new Vector2(r.Width / 2f, r.Height / 2f);
+        var flip = yUp ? -0.5f : 0.5f;
+        void Corner(in Matrix3x2 m, Vector2 dir, float t)
+        {
+            // Where the picture is read (inside its square) and where that point is drawn.
+            var at = Vector2.Clamp(dir * t, -Vector2.One, Vector2.One);
+            var p = dir * centre + (at - dir * centre) * scale;
+            Vertex(m, mid.X + p.X * half.X, mid.Y + p.Y * half.Y, 0.5f + 0.5f * at.X, 0.5f + flip * at.Y);
+        }
         Rlgl.CheckRenderBatchLimit(4 * segments);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        var (s0, c0) = (0f, 1f);
+        var d0 = Vector2.UnitX;
         for (var i = 1; i <= segments; i++)
         {
             var (s1, c1) = MathF.SinCos(2f * MathF.PI * i / segments);
-            BandVertex(m, r, top, bottom, centre.X + c0 * band.Inner * hx, centre.Y + s0 * band.Inner * hy);
-            BandVertex(m, r, top, bottom, centre.X + Math.Clamp(c0 * outer, -1f, 1f) * hx, centre.Y + Math.Clamp(s0 * outer, -1f, 1f) * hy);
-            BandVertex(m, r, top, bottom, centre.X + Math.Clamp(c1 * outer, -1f, 1f) * hx, centre.Y + Math.Clamp(s1 * outer, -1f, 1f) * hy);
-            BandVertex(m, r, top, bottom, centre.X + c1 * band.Inner * hx, centre.Y + s1 * band.Inner * hy);
-            (s0, c0) = (s1, c1);
+            var d1 = new Vector2(c1, s1);
+            Corner(m, d0, band.Inner);
+            Corner(m, d0, outer);
+            Corner(m, d1, outer);
+            Corner(m, d1, band.Inner);
+            d0 = d1;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    private static void BandVertex(in Matrix3x2 m, Rect r, float top, float bottom, float x, float y) =>
-        Vertex(m, x, y, (x - r.X) / r.Width, (y - top) / (bottom - top));
 
     private static void DrawQuad(Rect r, in Matrix3x2 m, bool yUp, TColor topColour, TColor bottomColour)
     {

@@ -15,6 +15,12 @@ public static class EffectArt
     /// <summary>A soft white ring that fills 90% of its square.</summary>
     public static Sprite Ring => RingSprite.Value;
 
+    /// <summary>The radius of the ring's bright line, as a fraction of half the picture's width.</summary>
+    public const float RingLine = 0.8f;
+
+    /// <summary>The width of the ring's glow (the part of the picture that shows), as a fraction of the picture's width.</summary>
+    public const float RingGlow = 0.25f;
+
     /// <summary>A horizontal streak of light, brightest along its middle, fading at both ends; stretch it along its length.</summary>
     public static Sprite Beam => BeamSprite.Value;
 
@@ -40,7 +46,7 @@ public static class EffectArt
     private static void PaintRing(Image img)
     {
         var c = new Vector2(img.Width / 2f);
-        var r = img.Width * 0.4f;
+        var r = img.Width / 2f * RingLine;
         img.StrokeCircle(c, r, img.Width * 0.09f, new Color(255, 255, 255, 150));
         img.Blur(img.Width / 24);
         img.StrokeCircle(c, r, img.Width * 0.03f, Color.White);

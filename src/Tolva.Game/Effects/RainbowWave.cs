@@ -20,6 +20,12 @@ public sealed class RainbowWave : EffectRenderer
     /// <summary>Seconds a ring takes to reach the farthest corner.</summary>
     public float Travel { get; set; } = 0.7f;
 
+    /// <summary>
+    /// The widest a ring's glow grows, in cells: the picture's glow widens with the ring, and past this it would
+    /// wash the whole window over and over for the same look (a software renderer pays for every pixel of it).
+    /// </summary>
+    public const float MaxGlowCells = 1.4f;
+
     /// <summary>Seconds between two rings.</summary>
     public float Stagger { get; set; } = 0.07f;
 
@@ -67,9 +73,10 @@ public sealed class RainbowWave : EffectRenderer
             if (t is <= 0f or >= 1f)
                 continue;
             var eased = 1f - (1f - t) * (1f - t);
-            var diameter = 2f * _reach * eased / 0.8f;
+            var diameter = 2f * _reach * eased / EffectArt.RingLine;
             var colour = GemArt.BaseColor(i).Shade(0.3f).WithAlpha(MathF.Min(1f, 3f * (1f - t)));
-            list.AddSprite(DrawSpace.World, Matrix3x2.CreateScale(diameter) * Matrix3x2.CreateTranslation(o.X, o.Y), Unit, EffectArt.Ring, colour.Multiply(tint));
+            var glow = MathF.Min(1f, MaxGlowCells * _cell / (EffectArt.RingGlow * diameter));
+            list.AddRing(DrawSpace.World, Matrix3x2.CreateTranslation(o.X, o.Y), Vector2.Zero, diameter, EffectArt.Ring, colour.Multiply(tint), EffectArt.RingLine, glow);
         }
     }
 }

@@ -18,6 +18,13 @@ public enum DrawKind
 
     /// <summary>One line of text whose baseline starts at the left of <see cref="DrawCommand.Local"/>, at its Y.</summary>
     Text,
+
+    /// <summary>
+    /// A sprite's round picture (a ring) over the square <see cref="DrawCommand.Local"/>, its band squeezed about
+    /// the circle <see cref="DrawCommand.BandCentre"/> by <see cref="DrawCommand.BandScale"/>: a big ring whose
+    /// glow would otherwise widen with it keeps a slim band (and covers far fewer pixels).
+    /// </summary>
+    Ring,
 }
 
 public enum DrawSpace
@@ -48,6 +55,11 @@ public struct DrawCommand
     public FontStyle FontStyle;
     public float FontSize;
     public float CornerRadius;
+
+    /// <summary>For a ring: the circle its band is squeezed about, as a fraction of its half width, and how much of its width the band keeps (1 for all of it).</summary>
+    public float BandCentre;
+
+    public float BandScale;
 
     /// <summary>
     /// When set, only the part of the command inside this rectangle of screen pixels (X, Y its top-left
@@ -117,6 +129,23 @@ public sealed class DrawList
         c.Color = top;
         c.Color2 = bottom;
         c.CornerRadius = cornerRadius;
+    }
+
+    /// <summary>
+    /// A ring picture <paramref name="diameter"/> across around <paramref name="centre"/>, its band squeezed towards
+    /// the circle at <paramref name="bandCentre"/> (a fraction of its radius) to <paramref name="bandScale"/> of its width.
+    /// </summary>
+    public void AddRing(DrawSpace space, in Matrix3x2 transform, Vector2 centre, float diameter, Sprite sprite, Color tint, float bandCentre, float bandScale)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Ring;
+        c.Space = space;
+        c.Transform = transform;
+        c.Local = new Rect(centre.X - diameter / 2f, centre.Y - diameter / 2f, diameter, diameter);
+        c.Sprite = sprite;
+        c.Color = tint;
+        c.BandCentre = bandCentre;
+        c.BandScale = Math.Clamp(bandScale, 0f, 1f);
     }
 
     /// <summary>A line of text; <paramref name="baselineLeft"/> is where its baseline begins, in local units.</summary>

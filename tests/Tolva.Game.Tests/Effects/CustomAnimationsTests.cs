@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tolva.Game.Effects;
 using Tolva.Game.Engine;
+using Tolva.Game.Content;
 using Tolva.Game.Tests.Support;
+using Tolva.Runtime.Rendering;
 
 namespace Tolva.Game.Tests.Effects;
 
@@ -157,6 +159,37 @@ public sealed class CustomAnimationsTests
     }
 
     [Fact]
+    public void A_rainbow_ring_keeps_a_slim_glow_however_wide_it_grows()
+    {
+        using var f = EffectsFixture.Open(size: 9);
+        f.Spawner().doAnim(animType.RAINBOW, 0, 0);
+        var list = new DrawList();
+        var widest = 0f;
+        var rings = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            f.Host.Step(1f / 40f);
+            f.Host.Graphics.BuildFrame(list, []);
+            foreach (var c in list.Commands)
+            {
+                if (c.Kind != DrawKind.Ring)
+                    continue;
+                rings++;
+                Assert.Same(EffectArt.Ring, c.Sprite);
+                Assert.Equal(EffectArt.RingLine, c.BandCentre);
+                // Cells are one unit wide.
+                var glow = EffectArt.RingGlow * c.Local.Width * c.BandScale;
+                Assert.True(glow <= RainbowWave.MaxGlowCells + 1e-4f, $"a ring {c.Local.Width} cells across glows {glow} cells wide");
+                widest = MathF.Max(widest, c.Local.Width);
+            }
+        }
+
+        // The rings do grow past the board, where their glow alone would be several cells wide.
+        Assert.True(rings > 40, $"{rings} rings drawn");
+        Assert.True(EffectArt.RingGlow * widest > 3 * RainbowWave.MaxGlowCells, $"the widest ring was {widest} cells across");
+    }
+
+    [Fact]
     public void A_destroyed_piece_bursts_in_its_own_colour()
     {
         using var f = EffectsFixture.Open();
@@ -164,6 +197,6 @@ public sealed class CustomAnimationsTests
         f[3, 3].piece!.destroy();
         var burst = f.Host.Scenes.Current.Roots.Single(r => r.Name == Burst).GetComponent<EffectFlash>()!;
 
-        Assert.Equal(Tolva.Game.Content.GemArt.BaseColor(colour).Shade(0.35f), burst.RingColor);
+        Assert.Equal(GemArt.BaseColor(colour).Shade(0.35f), burst.RingColor);
     }
 }
