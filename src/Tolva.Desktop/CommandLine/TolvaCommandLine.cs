@@ -88,7 +88,7 @@ public static class TolvaCommandLine
         var levelDemo = new Option<string>("--level-demo")
         {
             Description = "Open a demo board straight into play instead of the loading screen: square (9 x 9) or hex (hexagonal), each with a few walls; "
-                + "or a sample level with goals: moves, time, treasure, colours (no limit), targets, rush, specials, combos, diagonals, sprint (won at the first match).",
+                + "or a sample level with goals: moves, time, treasure, colours (no limit), targets, rush, specials, combos, diagonals, sprint (won at the first match). Each is a level file of content/demos (square.json, ...).",
             HelpName = "square|hex|" + string.Join('|', samples),
         };
         levelDemo.AcceptOnlyFromAmong(["square", "hex", .. samples]);

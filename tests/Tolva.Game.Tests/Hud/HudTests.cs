@@ -65,11 +65,31 @@ public sealed class HudTests
         Assert.Equal(goalRow, f.Ui.GoalRow.Visible);
         var above = goalRow ? f.Ui.GoalRow.ScreenRect : f.Host.Scenes.Find("Top Bar")!.GetComponent<UIImage>()!.ScreenRect;
         var ceiling = above.Y + above.Height;
+        var (top, left, right) = ComboPop(f);
+        Assert.True(top >= ceiling - 0.5f, $"the banner reaches {top}, above the {(goalRow ? "goal row" : "top bar")}'s bottom at {ceiling}");
+        Assert.True(left >= 0 && right <= width, $"the banner spans {left} to {right} of a {width} pixel window");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    public void Without_a_level_interface_the_combo_banner_pops_inside_the_window(int width, int height)
+    {
+        using var f = BoardFixture.Open(Sketches.NoRuns(9, 9), beforeLoad: h => h.Screen.Resize(width, height));
+        Assert.Null(f.Host.Scenes.Find("Canvas")!.GetComponent<UIManager>());
+        var (top, left, right) = ComboPop(f);
+        Assert.True(top >= -0.5f && left >= 0 && right <= width, $"the banner spans {left} to {right} from {top} down, in a {width} x {height} window");
+    }
+
+    // The highest and widest the combo banner reaches on screen over its whole pop, in fine steps, so the
+    // elastic overshoot at its top is seen.
+    private static (float Top, float Left, float Right) ComboPop(BoardFixture f)
+    {
         var banner = Assert.IsType<ComboPopUp>(f.Gm.comboScript);
         var text = banner.GetComponent<TextRenderer>()!;
         banner.displayCombo(12);
         var (top, left, right) = (float.MaxValue, float.MaxValue, float.MinValue);
-        // Fine steps, so the elastic overshoot at the top of the pop is seen.
         for (var i = 0; i < 240 && banner.IsShowing; i++)
         {
             f.Host.Step(1 / 120.0);
@@ -78,8 +98,7 @@ public sealed class HudTests
             var far = f.Host.Graphics.WorldToScreen(new Vector3(b.Right, b.Y, 0f));
             (top, left, right) = (MathF.Min(top, corner.Y), MathF.Min(left, corner.X), MathF.Max(right, far.X));
         }
-        Assert.True(top >= ceiling - 0.5f, $"the banner reaches {top}, above the {(goalRow ? "goal row" : "top bar")}'s bottom at {ceiling}");
-        Assert.True(left >= 0 && right <= width, $"the banner spans {left} to {right} of a {width} pixel window");
+        return (top, left, right);
     }
 
     [Fact]
