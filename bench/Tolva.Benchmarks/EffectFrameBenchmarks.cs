@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tolva.Game.Content;
 using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Level;
@@ -24,7 +25,7 @@ public class EffectFrameBenchmarks
         animType.SHADEHIT, animType.CONVERTSPEC, animType.TREASURECOLLECTED,
     ];
 
-    private readonly DrawList _list = new();
+    private readonly DrawList _list = new(4096);
     private readonly List<Renderer> _scratch = [];
     private HeadlessHost _effects = null!;
     private HeadlessHost _played = null!;
@@ -35,6 +36,10 @@ public class EffectFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The window synthesizes its sounds and music on a worker before they are needed; here they are made
+        // up front, so that no measured frame renders a clip.
+        foreach (var clip in SoundBank.All.Concat(MusicTracks.All))
+            _ = clip.Samples;
         (_effects, var gm) = Open();
         _spawner = gm.animScript!;
         // Stop the board itself: only the effects move.
@@ -80,6 +85,10 @@ public class EffectFrameBenchmarks
             gm.draggedFromHere(from.arrayRef, to.arrayRef);
         _played.Step();
         _played.Graphics.BuildFrame(_list, _scratch);
+        // The window keeps no record of its log lines and sounds; the headless host's records are emptied
+        // (keeping their room), so that a long run measures the game and not a growing record.
+        _played.LogLines.Clear();
+        _played.Sounds.Clear();
         return _list.Count;
     }
 

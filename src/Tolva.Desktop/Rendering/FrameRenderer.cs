@@ -17,7 +17,9 @@ namespace Tolva.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly GameHost _host;
-    private readonly DrawList _list = new();
+    // A busy board with its effects draws some 2,500 commands; room for them is made up front, so that no
+    // frame of play has to grow the list (a doubling copies close to half a megabyte).
+    private readonly DrawList _list = new(4096);
     private readonly List<Renderer> _scratch = [];
     private readonly TextureCache _textures = new();
     private readonly SpritePreloader _preloader;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tolva.Game.Pieces;
+using Tolva.Runtime.Routines;
 
 namespace Tolva.Game.Engine;
 
@@ -8,10 +9,10 @@ namespace Tolva.Game.Engine;
 /// A short board routine on one cell, written as steps instead of an iterator so that its object can be
 /// used again. Each step does its part and says what to wait for before the next one: a wait, as an
 /// iterator would yield it, <see cref="GoOn"/> to run the next step at once, or <see cref="End"/> to stop
-/// there. A routine that has run to its end goes back to its board's pool, so the falls and refills of a
-/// game, thousands of them, make no garbage. One stopped half-way (its board destroyed) is simply dropped.
+/// there. A routine that has ended, at its end or stopped on the way, goes back to its board's pool, so
+/// the falls and refills of a game, thousands of them, make no garbage.
 /// </summary>
-internal sealed class CellRoutine : IEnumerator
+internal sealed class CellRoutine : IEnumerator, IRoutineBody
 {
     /// <summary>Run the next step at once, as iterator code goes on without a yield.</summary>
     public static readonly object GoOn = new();
@@ -22,6 +23,9 @@ internal sealed class CellRoutine : IEnumerator
     private readonly Stack<CellRoutine> _pool;
     private Step[] _steps = [];
     private int _next;
+    private bool _inStep;
+    private bool _stoppedInStep;
+    private bool _pooled;
 
     public delegate object? Step(CellRoutine routine);
 
@@ -62,6 +66,7 @@ internal sealed class CellRoutine : IEnumerator
     public static CellRoutine Rent(Stack<CellRoutine> pool, GameManager board, Step[] steps, int x, int y)
     {
         var r = pool.Count > 0 ? pool.Pop() : new CellRoutine(pool, board);
+        r._pooled = false;
         r._steps = steps;
         r._next = 0;
         r.X = x;
@@ -86,22 +91,50 @@ internal sealed class CellRoutine : IEnumerator
 
     public bool MoveNext()
     {
-        while (_next < _steps.Length)
+        _inStep = true;
+        try
         {
-            var wait = _steps[_next++](this);
-            if (ReferenceEquals(wait, End))
-                break;
-            if (!ReferenceEquals(wait, GoOn))
+            while (_next < _steps.Length && !_stoppedInStep)
             {
-                Current = wait;
-                return true;
+                var wait = _steps[_next++](this);
+                if (ReferenceEquals(wait, End))
+                    break;
+                if (!ReferenceEquals(wait, GoOn))
+                {
+                    Current = wait;
+                    if (!_stoppedInStep)
+                        return true;
+                    break;
+                }
             }
         }
+        finally
+        {
+            _inStep = false;
+        }
+        _stoppedInStep = false;
+        GiveBack();
+        return false;
+    }
+
+    /// <summary>The routine ended before this did; a step that stopped its own routine finishes first.</summary>
+    public void Stopped()
+    {
+        if (_inStep)
+            _stoppedInStep = true;
+        else
+            GiveBack();
+    }
+
+    private void GiveBack()
+    {
+        if (_pooled)
+            return;
+        _pooled = true;
         Current = null;
         _steps = [];
         Piece = null;
         _pool.Push(this);
-        return false;
     }
 
     public void Reset() => throw new NotSupportedException("A board routine runs once.");

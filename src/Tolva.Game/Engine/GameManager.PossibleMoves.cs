@@ -72,7 +72,7 @@ public sealed partial class GameManager
             getPairedSuggestion(pickedSuggestion);
         suggestedBoards.Clear();
         pieceOriginalSize = suggestedPieces.Count > 0 ? suggestedPieces[0].Transform.LocalScale : Vector3.One;
-        StartRoutine("suggestPiece", suggestPiece());
+        LaunchRoutine("suggestPiece", suggestPiece());
         isCheckingPossibleMoves = false;
     }
 
@@ -241,12 +241,15 @@ public sealed partial class GameManager
     public bool findPairedSuggestions(Board? temp, Check dir, int mType) =>
         temp is not null && LineAt(temp, mType, dir, true, suggestedPieces);
 
+    private static readonly CellRoutine.Step[] SuggestPieceSteps = [r => r.Board.WaitFor(r.Board.suggestionTimer), r => r.Board.ShowHint()];
+
     /// <summary>After the idle time, the hinted pieces pulse and wobble until the board changes.</summary>
-    private IEnumerator suggestPiece()
+    private IEnumerator suggestPiece() => CellRoutineFor(SuggestPieceSteps, 0, 0);
+
+    private object ShowHint()
     {
-        yield return new WaitForSeconds(suggestionTimer);
         if (gameState != GameState.GameActive)
-            yield break;
+            return CellRoutine.End;
         _hintTweens.Clear();
         var size = pieceOriginalSize.X;
         for (var i = 0; i < suggestedPieces.Count; i++)
@@ -255,13 +258,14 @@ public sealed partial class GameManager
             if (g.IsDestroyed || !g.ActiveInHierarchy)
             {
                 notifyBoardHasChanged();
-                yield break;
+                return CellRoutine.End;
             }
             _hintTweens.Add(Host.Tweens.Value(g, 0.75f * size, 1.25f * size, 1f, v => suggestPieceScaler(v, g))
                 .SetLoops(-1, LoopType.PingPong).Id);
             g.Transform.LocalRotation = -20f;
             _hintTweens.Add(Host.Tweens.Rotate(g, 20f, 0.8f).SetLoops(-1, LoopType.PingPong).Id);
         }
+        return CellRoutine.End;
     }
 
     /// <summary>One step of the hint's pulse; once the board has changed it puts the piece back as it was.</summary>

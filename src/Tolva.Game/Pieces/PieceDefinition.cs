@@ -17,6 +17,7 @@ public abstract class PieceDefinition : Component
     private readonly List<Board> _scratchY = [];
     private readonly List<Board> _scratchTRBL = [];
     private readonly List<Board> _scratchTLBR = [];
+    private readonly Stack<List<Board>[]> _runs = [];
 
     /// <summary>The kind takes part in pattern detection.</summary>
     public bool createdByMatch { get; set; } = true;
@@ -129,8 +130,17 @@ public abstract class PieceDefinition : Component
             gm.validateMatch(checkNum, xPos, yPos, _scratchX, _scratchY, _scratchTRBL, _scratchTLBR);
             return;
         }
-        // A found run gets lists of its own, which the kind may keep while its power plays out.
-        gm.validateMatch(checkNum, xPos, yPos, [.. _scratchX], [.. _scratchY], [.. _scratchTRBL], [.. _scratchTLBR]);
+        // A found run gets lists of its own, so that a check the match sets off meanwhile has the scratch lists
+        // to itself; they come from a small pool and go back emptied once the match is dealt with.
+        var run = _runs.Count > 0 ? _runs.Pop() : [[], [], [], []];
+        run[0].AddRange(_scratchX);
+        run[1].AddRange(_scratchY);
+        run[2].AddRange(_scratchTRBL);
+        run[3].AddRange(_scratchTLBR);
+        gm.validateMatch(checkNum, xPos, yPos, run[0], run[1], run[2], run[3]);
+        foreach (var line in run)
+            line.Clear();
+        _runs.Push(run);
     }
 
     private static void WalkAxis(Board origin, BoardDirection first, BoardDirection firstEdge, BoardDirection second,

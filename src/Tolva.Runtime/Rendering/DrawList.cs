@@ -71,7 +71,10 @@ public struct DrawCommand
 /// <summary>The commands of one frame, in drawing order. Reused from frame to frame.</summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _items = new DrawCommand[256];
+    private DrawCommand[] _items;
+
+    /// <summary>A list with room for this many commands before it has to grow (growing copies the whole list).</summary>
+    public DrawList(int capacity = 256) => _items = new DrawCommand[Math.Max(16, capacity)];
 
     public int Count { get; private set; }
 

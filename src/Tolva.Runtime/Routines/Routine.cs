@@ -24,9 +24,10 @@ public sealed class Routine
     internal bool Pooled { get; }
 
     /// <summary>Makes an ended pooled routine a new one.</summary>
-    internal void Reuse(Component owner, IEnumerator body, long order)
+    internal void Reuse(Component owner, string? name, IEnumerator body, long order)
     {
         Owner = owner;
+        Name = name;
         Order = order;
         _body = body;
         IsDone = false;
@@ -56,7 +57,7 @@ public sealed class Routine
 
     public Component Owner { get; private set; }
 
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     /// <summary>Start order; routines resume in this order every frame.</summary>
     public long Order { get; private set; }
@@ -80,6 +81,13 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
+        // Bodies still on the stack did not reach their end.
+        if (_nested is { Count: > 0 } nested)
+        {
+            for (var i = nested.Count - 1; i >= 0; i--)
+                (nested[i] as IRoutineBody)?.Stopped();
+        }
+        (_body as IRoutineBody)?.Stopped();
         _body = null;
         _nested?.Clear();
         WaitTarget = null;

@@ -36,18 +36,18 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Starts a routine that nobody keeps a handle to: its object comes from a pool and goes back once it ends.</summary>
-    internal void Launch(Component owner, IEnumerator body)
+    internal void Launch(Component owner, string? name, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         Routine routine;
         if (_spare.Count > 0)
         {
             routine = _spare.Pop();
-            routine.Reuse(owner, body, _order++);
+            routine.Reuse(owner, name, body, _order++);
         }
         else
         {
-            routine = new Routine(owner, null, body, _order++, pooled: true);
+            routine = new Routine(owner, name, body, _order++, pooled: true);
         }
         // One that never got going is not in a list, so nothing else would give it back.
         if (!Begin(routine))

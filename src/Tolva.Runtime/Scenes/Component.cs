@@ -113,7 +113,10 @@ public abstract class Component
     /// is reused once it ends. For the many short routines of a board (falls, refills, clears); it runs,
     /// and stops with its owner, exactly as <see cref="StartRoutine(IEnumerator)"/> would.
     /// </summary>
-    public void LaunchRoutine(IEnumerator body) => Host.Routines.Launch(this, body);
+    public void LaunchRoutine(IEnumerator body) => Host.Routines.Launch(this, null, body);
+
+    /// <summary>Starts a named routine that nobody keeps; <see cref="StopRoutine(string)"/> stops it by its name.</summary>
+    public void LaunchRoutine(string name, IEnumerator body) => Host.Routines.Launch(this, name, body);
 
     /// <summary>Stops every routine of this component started under the name.</summary>
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);

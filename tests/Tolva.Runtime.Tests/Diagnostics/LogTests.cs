@@ -84,4 +84,44 @@ public sealed class LogTests
             && e.Message.Contains("no level data", StringComparison.Ordinal));
         host.Step();
     }
+
+    [Fact]
+    public void An_interpolated_line_reads_the_same_to_line_sinks_entry_sinks_and_the_capture()
+    {
+        var log = new Log();
+        var capture = new LogCapture(log);
+        var entries = new List<LogEntry>();
+        var lines = new List<(LogLevel, string)>();
+        log.AddSink(entries.Add);
+        log.AddSink((level, text) => lines.Add((level, text.ToString())));
+        var move = "(3, 4) -> (3, 5)".AsSpan();
+
+        for (var n = 1; n <= 3; n++)
+            log.Info($"Board settled after {n} moves; a move: {move}; score {n * 1.5:0.0}");
+        log.Warning($"Tween {7} ({"Move"}) failed");
+        log.Error("plain text");
+        LogLineSink failing = (_, _) => throw new IOException("disk full");
+        log.AddSink(failing);
+        log.Info($"last {42}");
+
+        string[] expected =
+        [
+            "Board settled after 1 moves; a move: (3, 4) -> (3, 5); score 1.5",
+            "Board settled after 2 moves; a move: (3, 4) -> (3, 5); score 3.0",
+            "Board settled after 3 moves; a move: (3, 4) -> (3, 5); score 4.5",
+            "Tween 7 (Move) failed", "plain text", "last 42", "A log sink failed and was removed: disk full",
+        ];
+        Assert.Equal(expected, capture.Messages);
+        Assert.Equal(expected, entries.Select(e => e.Message));
+        Assert.Equal(expected, lines.Select(l => l.Item2));
+        Assert.Equal([LogLevel.Info, LogLevel.Info, LogLevel.Info, LogLevel.Warning, LogLevel.Error, LogLevel.Info, LogLevel.Error], capture.Entries.Select(e => e.Level));
+        Assert.Equal(1, capture.Count("Board settled after 2 moves; a move: (3, 4) -> (3, 5); score 3.0"));
+        Assert.False(capture.Contains("Board settled after 2 moves"));
+        // Reading a line twice gives the same string.
+        Assert.Same(capture.Entries[0].Message, capture.Entries[0].Message);
+
+        capture.Clear();
+        log.Info($"after {1}");
+        Assert.Equal(["after 1"], capture.Messages);
+    }
 }

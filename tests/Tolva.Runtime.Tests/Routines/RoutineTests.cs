@@ -339,4 +339,80 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains("watch", error.Message, StringComparison.Ordinal);
         Assert.Contains("no board", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Launched_routines_keep_start_order_with_started_ones_and_their_reused_objects_keep_it_too()
+    {
+        // Each round ends every routine, so the next round runs on the objects the first one gave back.
+        for (var round = 0; round < 3; round++)
+        {
+            _j.Clear();
+            _owner.LaunchRoutine(Steps("a", 2));
+            _owner.StartRoutine(Steps("b", 2));
+            _owner.LaunchRoutine(Steps("c", 2));
+            _host.Step();
+            _host.Step();
+            Assert.Equal(["a0", "b0", "c0", "a1", "b1", "c1", "a end", "b end", "c end"], _j);
+            Assert.Equal(0, _host.Routines.Count);
+        }
+
+        // A named launch is stopped by its name, like a started one.
+        _j.Clear();
+        _owner.LaunchRoutine("hint", Steps("h", 3));
+        Assert.True(_owner.IsRoutineRunning("hint"));
+        _owner.StopRoutine("hint");
+        _host.RunFor(0.1);
+        Assert.Equal(["h0"], _j);
+        Assert.False(_owner.IsRoutineRunning("hint"));
+    }
+
+    [Fact]
+    public void A_body_hears_when_its_routine_ends_before_the_body_does_and_only_then()
+    {
+        var stopped = new Body(_j, "stopped");
+        var finished = new Body(_j, "finished");
+        var gone = new Body(_j, "gone");
+        var selfStop = new Body(_j, "self") { StopOwnRoutine = () => _owner.StopRoutine("self") };
+        _owner.StartRoutine("stopped", stopped);
+        _owner.LaunchRoutine(finished);
+        var other = _scene.CreateObject("other").AddComponent(new Probe());
+        other.LaunchRoutine(gone);
+        _owner.LaunchRoutine("self", selfStop);
+
+        _owner.StopRoutine("stopped");
+        other.Owner.Destroy();
+        _host.RunFor(0.1);
+
+        Assert.Equal(1, stopped.StoppedCalls);
+        Assert.Equal(0, finished.StoppedCalls);
+        Assert.Equal(1, gone.StoppedCalls);
+        // Stopped from inside its own step: told once, and that step still runs to its end.
+        Assert.Equal(1, selfStop.StoppedCalls);
+        Assert.Contains("self step 2 done", _j);
+        Assert.DoesNotContain("self step 3 done", _j);
+    }
+
+    private sealed class Body(List<string> journal, string name) : IEnumerator, IRoutineBody
+    {
+        private int _step;
+
+        public Action? StopOwnRoutine { get; init; }
+
+        public int StoppedCalls { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            _step++;
+            if (_step == 2)
+                StopOwnRoutine?.Invoke();
+            journal.Add($"{name} step {_step} done");
+            return _step < 3;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Stopped() => StoppedCalls++;
+    }
 }

@@ -245,4 +245,29 @@ public sealed class TweenTests : IDisposable
         Assert.Contains(errors, m => m.Contains("label gone", StringComparison.Ordinal) && m.Contains("'piece'", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.Contains("menu gone", StringComparison.Ordinal) && m.Contains("completion", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_tween_object_back_from_the_pool_is_a_new_tween_and_the_old_id_reaches_nothing()
+    {
+        var path = new Vector3[] { Vector3.Zero, new(0, -1, 0), new(0, 2, 0) };
+        var first = _host.Tweens.MovePath(_piece, path, 0.1f).SetEase(Ease.OutBack).SetLoops(2).OnComplete(() => { });
+        var firstId = first.Id;
+        // The path was copied: changing the caller's array changes nothing.
+        path[2] = new Vector3(9, 9, 9);
+        _host.RunFor(0.3);
+        Near(new Vector3(0, 2, 0), _piece.Transform.Position);
+        _host.Step();
+
+        var other = _scene.CreateObject("other");
+        var second = _host.Tweens.Move(other, new Vector3(4, 0, 0), 1f);
+        Assert.Same(first, second);
+        Assert.NotEqual(firstId, second.Id);
+        // None of the old tween's settings came along.
+        Assert.Equal((TweenKind.Move, Ease.Linear, 1, false, false), (second.Kind, second.Ease, second.Loops, second.IsDone, second.HasCompletion));
+        Assert.Same(other, second.Target);
+
+        Assert.False(_host.Tweens.Cancel(firstId));
+        _host.RunFor(0.5);
+        Near(new Vector3(2, 0, 0), other.Transform.Position);
+    }
 }
