@@ -54,10 +54,13 @@ internal sealed class SpritePreloader
     {
         if (_fresh.Count == 0)
             return;
-        var fresh = _fresh.ToArray();
+        PaintOnWorkers(_fresh.ToArray());
         _fresh.Clear();
-        Task.Run(() => Parallel.ForEach(fresh, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static s => s.GetImage()));
     }
+
+    // Apart from StartPainting, which runs every frame: a closure there would be made on every call, painting or not.
+    private static void PaintOnWorkers(Sprite[] fresh) =>
+        Task.Run(() => Parallel.ForEach(fresh, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static s => s.GetImage()));
 
     /// <summary>Before a frame is drawn: paints, side by side, every picture the frame uses that nobody painted yet.</summary>
     public void PaintFor(DrawList list)
