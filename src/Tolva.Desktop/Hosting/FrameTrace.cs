@@ -81,6 +81,12 @@ public sealed partial class FrameTrace
 
     public double Pixels { get; private set; }
 
+    /// <summary>Changes of texture between the frame's draws (each one a separate draw for the driver).</summary>
+    public int Switches { get; set; }
+
+    /// <summary>Pictures drawn from the scene's sheet rather than textures of their own.</summary>
+    public int InSheet { get; set; }
+
     private readonly Dictionary<string, (int Commands, double Pixels)> _cover = [];
 
     /// <summary>One draw command of a picture (or of text, or of a plain shape), and the window pixels it covers.</summary>
@@ -101,7 +107,7 @@ public sealed partial class FrameTrace
     public void BeginFrame()
     {
         _frame++;
-        Painted = Uploaded = UploadedAhead = Atlases = Commands = PoolCreated = 0;
+        Painted = Uploaded = UploadedAhead = Atlases = Commands = PoolCreated = Switches = 0;
         Pixels = 0;
         _cover.Clear();
         Allocated = 0;
@@ -163,7 +169,7 @@ public sealed partial class FrameTrace
             previous = _marks[i];
             previousCpu = _cpuMarks[i];
         }
-        line.Append(inv, $"; {Commands} commands covering {Pixels / 1e6:0.00} Mpx, {Painted} painted, {Uploaded} uploaded ({UploadedAhead} painted ahead), {Atlases} atlases, {PoolCreated} pooled objects made, {Allocated} bytes allocated");
+        line.Append(inv, $"; {Commands} commands covering {Pixels / 1e6:0.00} Mpx, {Switches} texture switches ({InSheet} pictures in the sheet), {Painted} painted, {Uploaded} uploaded ({UploadedAhead} painted ahead), {Atlases} atlases, {PoolCreated} pooled objects made, {Allocated} bytes allocated");
         line.Append("; most covered:");
         foreach (var (what, (commands, pixels)) in _cover.OrderByDescending(e => e.Value.Pixels).Take(4))
             line.Append(inv, $" {what} x{commands} {pixels / 1e6:0.00} Mpx,");

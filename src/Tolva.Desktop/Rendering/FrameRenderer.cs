@@ -71,6 +71,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw()
     {
         var trace = Trace;
+        _bound = 0;
         long uploads = _textures.Uploads, paintedOnUpload = _textures.PaintedOnUpload, paintedForFrame = _preloader.PaintedForFrames, ahead = _preloader.UploadedAhead;
         var atlases = _atlasLoads;
         _host.Graphics.BuildFrame(_list, _scratch);
@@ -128,6 +129,7 @@ public sealed class FrameRenderer : IDisposable
             trace.Uploaded = (int)(_textures.Uploads - uploads);
             trace.UploadedAhead = (int)(_preloader.UploadedAhead - ahead);
             trace.Atlases = _atlasLoads - atlases;
+            trace.InSheet = _textures.InSheet;
         }
     }
 
@@ -160,7 +162,7 @@ public sealed class FrameRenderer : IDisposable
     {
         if (c.Sprite is null || !_textures.Contains(c.Sprite))
             return 1f;
-        _textures.Get(c.Sprite, out var radial);
+        _textures.Get(c.Sprite, out _, out var radial);
         if (radial is not { } band || (c.Kind != DrawKind.Ring && MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * c.Local.Width * c.Local.Height) < BandMinPixels))
             return 1f;
         var (centre, scale) = c.Kind == DrawKind.Ring ? (c.BandCentre, c.BandScale) : (0f, 1f);
@@ -199,7 +201,7 @@ public sealed class FrameRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand c, in Matrix3x2 m, bool yUp)
     {
-        var texture = _textures.Get(c.Sprite!, out var radial);
+        var texture = _textures.Get(c.Sprite!, out var area, out var radial);
         var r = c.Local;
         var top = yUp ? r.Top : r.Y;
         var bottom = yUp ? r.Y : r.Top;
@@ -207,17 +209,17 @@ public sealed class FrameRenderer : IDisposable
         if (radial is { } band && (c.Kind == DrawKind.Ring || MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height) >= BandMinPixels))
         {
             var (centre, scale) = c.Kind == DrawKind.Ring ? (c.BandCentre, c.BandScale) : (0f, 1f);
-            DrawBand(band, centre, scale, r, yUp, m, texture, tint);
+            DrawBand(band, centre, scale, r, yUp, m, texture, area, tint);
             return;
         }
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        Bind(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(m, r.X, top, 0, 0);
-        Vertex(m, r.X, bottom, 0, 1);
-        Vertex(m, r.Right, bottom, 1, 1);
-        Vertex(m, r.Right, top, 1, 0);
+        Vertex(m, r.X, top, area.U0, area.V0);
+        Vertex(m, r.X, bottom, area.U0, area.V1);
+        Vertex(m, r.Right, bottom, area.U1, area.V1);
+        Vertex(m, r.Right, top, area.U1, area.V0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -229,7 +231,7 @@ public sealed class FrameRenderer : IDisposable
     /// A ring's band can be squeezed towards one circle (<paramref name="centre"/>, a fraction of the radius) to
     /// <paramref name="scale"/> of its width: the texture stays, the positions move.
     /// </summary>
-    private static void DrawBand(RadialExtent band, float centre, float scale, Rect r, bool yUp, in Matrix3x2 m, Texture2D texture, TColor tint)
+    private void DrawBand(RadialExtent band, float centre, float scale, Rect r, bool yUp, in Matrix3x2 m, Texture2D texture, TextureArea area, TColor tint)
     {
         var across = MathF.Sqrt(MathF.Abs(m.GetDeterminant()) * r.Width * r.Height);
         var segments = RadialExtent.Segments(across);
@@ -243,10 +245,11 @@ public sealed class FrameRenderer : IDisposable
             // Where the picture is read (inside its square) and where that point is drawn.
             var at = Vector2.Clamp(dir * t, -Vector2.One, Vector2.One);
             var p = dir * centre + (at - dir * centre) * scale;
-            Vertex(m, mid.X + p.X * half.X, mid.Y + p.Y * half.Y, 0.5f + 0.5f * at.X, 0.5f + flip * at.Y);
+            var (u, v) = area.At(0.5f + 0.5f * at.X, 0.5f + flip * at.Y);
+            Vertex(m, mid.X + p.X * half.X, mid.Y + p.Y * half.Y, u, v);
         }
         Rlgl.CheckRenderBatchLimit(4 * segments);
-        Rlgl.SetTexture(texture.Id);
+        Bind(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var d0 = Vector2.UnitX;
@@ -264,14 +267,14 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawQuad(Rect r, in Matrix3x2 m, bool yUp, TColor topColour, TColor bottomColour)
+    private void DrawQuad(Rect r, in Matrix3x2 m, bool yUp, TColor topColour, TColor bottomColour)
     {
         var topY = yUp ? r.Top : r.Y;
         var bottomY = yUp ? r.Y : r.Top;
         var top = Premultiplied(topColour);
         var bottom = Premultiplied(bottomColour);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Vertex(m, r.X, topY, 0, 0);
@@ -311,7 +314,7 @@ public sealed class FrameRenderer : IDisposable
         var centre = Vector2.Transform(r.Center, m);
         var colour = Premultiplied(c.Color);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (var i = 0; i < n; i++)
@@ -358,7 +361,7 @@ public sealed class FrameRenderer : IDisposable
                 var v0 = (rec.Y - pad) / th;
                 var v1 = (rec.Y + rec.Height + pad) / th;
                 Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(font.Texture.Id);
+                Bind(font.Texture.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
                 Vertex(m, x0, baseY + dir * y0, u0, v0);
@@ -383,6 +386,20 @@ public sealed class FrameRenderer : IDisposable
             _atlasLoads++;
         }
         return atlas;
+    }
+
+    private uint _bound;
+
+    /// <summary>Binds a texture for the next quads; each change of texture is a separate draw for the driver, which the trace counts.</summary>
+    private void Bind(uint id)
+    {
+        if (id != _bound)
+        {
+            _bound = id;
+            if (Trace is { } trace)
+                trace.Switches++;
+        }
+        Rlgl.SetTexture(id);
     }
 
     private static void Vertex(in Matrix3x2 m, float x, float y, float u, float v)

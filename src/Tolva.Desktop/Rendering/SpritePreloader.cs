@@ -7,7 +7,7 @@ namespace Tolva.Desktop.Rendering;
 /// Keeps frames from painting and uploading pictures. The pictures a new scene lists as needed later are
 /// painted on worker threads once its first frame is drawn and uploaded a couple per frame once painted; and when a
 /// frame does meet pictures not painted yet (the first frame of a scene), they are painted side by side
-/// rather than one after another.
+/// rather than one after another. The scene's small pictures are also gathered into one sheet then.
 /// </summary>
 internal sealed class SpritePreloader
 {
@@ -19,6 +19,8 @@ internal sealed class SpritePreloader
     private readonly List<Sprite> _unpainted = [];
     private readonly List<Sprite> _fresh = [];
     private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _scene = [];
+    private bool _sheetDue;
 
     public SpritePreloader(TextureCache textures) => _textures = textures;
 
@@ -39,6 +41,9 @@ internal sealed class SpritePreloader
         _waiting.Clear();
         _fresh.Clear();
         _textures.Unpin();
+        _scene.Clear();
+        _scene.AddRange(scene.PreloadSprites);
+        _sheetDue = _scene.Count > 0;
         foreach (var sprite in scene.PreloadSprites)
         {
             _textures.Pin(sprite);
@@ -52,6 +57,11 @@ internal sealed class SpritePreloader
 
     private void StartPainting()
     {
+        if (_sheetDue)
+        {
+            _sheetDue = false;
+            _textures.StartSheet(_scene);
+        }
         if (_fresh.Count == 0)
             return;
         PaintOnWorkers(_fresh.ToArray());

@@ -8,7 +8,9 @@ namespace Tolva.Desktop.Rendering;
 /// One GPU texture per sprite, uploaded the first time the sprite is drawn. Pixels are premultiplied
 /// by their alpha and mipmapped, so gems drawn smaller than their picture stay smooth and their
 /// edges do not pick up a dark fringe from the transparent pixels around them. Textures of sprites
-/// that have not been drawn for a while (a scene's pictures after the scene is gone) are let go.
+/// that have not been drawn for a while (a scene's pictures after the scene is gone) are let go. The small
+/// pictures a scene lists as needed are also gathered into one <see cref="SpriteSheet"/> off the frame
+/// thread; once it is up, they are drawn from it and their own textures go.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -19,26 +21,56 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly List<Sprite> _idle = [];
     private readonly HashSet<Sprite> _pinned = new(ReferenceEqualityComparer.Instance);
     private long _frame;
+    private SpriteSheet? _sheet;
+    private Task<SpriteSheet.Packed?>? _packing;
 
-    public int Count => _textures.Count;
+    public int Count => _textures.Count + (_sheet is null ? 0 : 1);
+
+    /// <summary>Pictures drawn from the current sheet.</summary>
+    public int InSheet => _sheet?.Count ?? 0;
+
+    /// <summary>Sheets uploaded so far.</summary>
+    public long SheetUploads { get; private set; }
 
     /// <summary>Textures uploaded so far, and how many of those had to be painted first, on the spot.</summary>
     public long Uploads { get; private set; }
 
     public long PaintedOnUpload { get; private set; }
 
-    public bool Contains(Sprite sprite) => _textures.ContainsKey(sprite);
+    public bool Contains(Sprite sprite) => _textures.ContainsKey(sprite) || (_sheet is not null && _sheet.TryGet(sprite, out _, out _));
+
+    /// <summary>Starts gathering these pictures into a sheet on a worker; it replaces the current one once uploaded after a frame.</summary>
+    public void StartSheet(IReadOnlyList<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        DropPacking();
+        var list = sprites.ToArray();
+        _packing = Task.Run(() => SpriteSheet.Pack(list));
+    }
+
+    private void DropPacking()
+    {
+        // A page still being laid out is let go of when it is done.
+        _packing?.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _packing = null;
+    }
 
     /// <summary>Keeps a sprite's texture loaded however long it goes undrawn (the current scene needs it later).</summary>
     public void Pin(Sprite sprite) => _pinned.Add(sprite);
 
     public void Unpin() => _pinned.Clear();
 
-    public Texture2D Get(Sprite sprite) => Get(sprite, out _);
+    public Texture2D Get(Sprite sprite) => Get(sprite, out _, out _);
 
-    /// <summary>A sprite's texture, and where its visible pixels lie around its centre when it is round (a ring, a glow).</summary>
-    public Texture2D Get(Sprite sprite, out RadialExtent? radial)
+    /// <summary>
+    /// A sprite's texture, where the sprite lies in it, and where its visible pixels lie around its centre when
+    /// it is round (a ring, a glow).
+    /// </summary>
+    public Texture2D Get(Sprite sprite, out TextureArea area, out RadialExtent? radial)
     {
+        if (_sheet is not null && _sheet.TryGet(sprite, out area, out radial))
+            return _sheet.Texture;
+        area = TextureArea.Whole;
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, sprite, out var exists);
         if (!exists)
         {
@@ -58,6 +90,12 @@ public sealed unsafe class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (_packing is { IsCompleted: true } done)
+        {
+            _packing = null;
+            if (done.IsCompletedSuccessfully && done.Result is { } packed)
+                UseSheet(SpriteSheet.Upload(packed));
+        }
         if (_frame % 300 != 0)
             return;
         foreach (var (sprite, entry) in _textures)
@@ -71,6 +109,18 @@ public sealed unsafe class TextureCache : IDisposable
                 Raylib.UnloadTexture(entry.Texture);
         }
         _idle.Clear();
+    }
+
+    private void UseSheet(SpriteSheet sheet)
+    {
+        _sheet?.Dispose();
+        _sheet = sheet;
+        SheetUploads++;
+        foreach (var sprite in sheet.Sprites)
+        {
+            if (_textures.Remove(sprite, out var own))
+                Raylib.UnloadTexture(own.Texture);
+        }
     }
 
     private static Texture2D Upload(Tolva.Runtime.Rendering.Image image)
@@ -159,6 +209,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        DropPacking();
+        _sheet?.Dispose();
+        _sheet = null;
         foreach (var e in _textures.Values)
             Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
