@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolva.Desktop.Tests.Support;
 using Tolva.Game.FrontEnd;
 
@@ -21,13 +22,14 @@ public sealed class TitleClickTests(TestDisplay display) : IClassFixture<TestDis
             var window = display.XDoTool.Window(game);
             GameLog.WaitFor(log, Hosting.DesktopGame.FirstFrameMessage, FrontEndFlowTests.Patience);
             Thread.Sleep(500);
-            // xdotool's click sends the press and the release back to back: both land between two frames.
+            // One xdotool call moves onto the button, presses, releases and moves away, with no pause (its own
+            // click command waits 12 ms between press and release): all of it lands between two frames, and the
+            // click counts where it was made.
             foreach (var at in new[] { play, world1 })
             {
-                display.XDoTool.MoveTo(window, at.X, at.Y);
-                Thread.Sleep(100);
-                display.XDoTool.Run("click", "1");
-                Thread.Sleep(400);
+                display.XDoTool.Run("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
+                    "mousedown", "1", "mouseup", "1", "mousemove", "--window", window, "5", "5");
+                Thread.Sleep(500);
             }
             GameLog.WaitFor(log, OnTheMap, FrontEndFlowTests.Patience);
         });

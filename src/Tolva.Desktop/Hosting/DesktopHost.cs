@@ -12,9 +12,9 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
 {
     private readonly HashSet<KeyboardKey> _held = [];
     private readonly List<KeyboardKey> _pressedNow = [];
-    private readonly List<bool> _presses = [];
+    private readonly List<(bool Pressed, Vector2 At)> _presses = [];
     private Vector2 _lastPointer = new(float.NaN);
-    private bool _releaseDue;
+    private Vector2? _releaseDue;
 
     /// <summary>Queues this frame's mouse and key changes and follows the window's size; call before <see cref="GameHost.RunFrame"/>.</summary>
     public void FeedInput()
@@ -23,12 +23,13 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
         SetFullscreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
         ReportFocus(Raylib.IsWindowFocused());
         var pointer = Raylib.GetMousePosition();
+        // The button's events first, each where it happened, then where the pointer is now.
+        FeedButton(pointer);
         if (pointer != _lastPointer)
         {
             _lastPointer = pointer;
             Input.PointerMove(pointer);
         }
-        FeedButton(pointer);
         if (Raylib.GetMouseWheelMove() is var wheel and not 0f)
             Input.Wheel(wheel);
         FeedKeys();
@@ -41,10 +42,10 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
     /// </summary>
     private void FeedButton(Vector2 pointer)
     {
-        if (_releaseDue)
+        if (_releaseDue is { } due)
         {
-            _releaseDue = false;
-            Input.PointerUp(pointer);
+            _releaseDue = null;
+            Input.PointerUp(due);
         }
         _presses.Clear();
         if (!MouseButtonQueue.TakeInto(_presses))
@@ -57,17 +58,18 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
         }
         for (var i = 0; i < _presses.Count; i++)
         {
-            if (!_presses[i])
-                Input.PointerUp(pointer);
-            else if (i + 1 < _presses.Count && !_presses[i + 1] && i + 2 == _presses.Count)
+            var (pressed, at) = _presses[i];
+            if (!pressed)
+                Input.PointerUp(at);
+            else if (i + 2 == _presses.Count && !_presses[i + 1].Pressed)
             {
                 // The last click of this poll, pressed and released between two frames.
-                Input.PointerDown(pointer);
-                _releaseDue = true;
+                Input.PointerDown(at);
+                _releaseDue = _presses[i + 1].At;
                 return;
             }
             else
-                Input.PointerDown(pointer);
+                Input.PointerDown(at);
         }
     }
 

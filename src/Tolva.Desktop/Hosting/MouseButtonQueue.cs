@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -22,7 +23,7 @@ public static unsafe class MouseButtonQueue
     private const int Capacity = 64;
 
     // Written and read on the window's thread only: GLFW calls back from inside raylib's event poll.
-    private static readonly bool[] Presses = new bool[Capacity];
+    private static readonly (bool Pressed, Vector2 At)[] Presses = new (bool, Vector2)[Capacity];
     private static int s_count;
     private static bool s_overflowed;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_previous;
@@ -67,10 +68,11 @@ public static unsafe class MouseButtonQueue
     }
 
     /// <summary>
-    /// Adds the presses (true) and releases (false) since the last call to <paramref name="presses"/>, in order.
+    /// Adds the presses and releases since the last call to <paramref name="presses"/>, in order, each with
+    /// where the pointer was when it came (several may come between two frames, the pointer moving between them).
     /// False when the queue is off, or lost some (more than it holds between two frames): read the states then.
     /// </summary>
-    public static bool TakeInto(List<bool> presses)
+    public static bool TakeInto(List<(bool Pressed, Vector2 At)> presses)
     {
         if (!Active)
             return false;
@@ -88,7 +90,8 @@ public static unsafe class MouseButtonQueue
         if (button == LeftButton)
         {
             if (s_count < Capacity)
-                Presses[s_count++] = action != Release;
+                // raylib's own callbacks have followed the pointer up to this event.
+                Presses[s_count++] = (action != Release, Raylib.GetMousePosition());
             else
                 s_overflowed = true;
         }
