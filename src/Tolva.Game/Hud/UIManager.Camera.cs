@@ -28,15 +28,7 @@ public sealed partial class UIManager
             if (!gm.HasBoard)
                 return;
             _boardKnown = true;
-            var half = gm.size * 0.6f;
-            _boardMin = new Vector2(float.MaxValue);
-            _boardMax = new Vector2(float.MinValue);
-            gm.ForEachCell(cell =>
-            {
-                var p = new Vector2(cell.position.X, cell.position.Y);
-                _boardMin = Vector2.Min(_boardMin, p - new Vector2(half));
-                _boardMax = Vector2.Max(_boardMax, p + new Vector2(half));
-            });
+            MeasureBoard();
         }
         _camera ??= Host.Scenes.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? Host.Scenes.Find("Camera")?.GetComponent<Camera>();
         if (_camera is null)
@@ -72,5 +64,19 @@ public sealed partial class UIManager
             var free = new Rect(centre.X - w / 2f * unitsPerPixel, freeTop - band * unitsPerPixel, w * unitsPerPixel, band * unitsPerPixel);
             banner.PlaceIn(new Rect(_boardMin.X, _boardMin.Y, size.X, size.Y), free);
         }
+    }
+
+    // Apart from FitCamera, which runs every frame: the closure here would be made on every call.
+    private void MeasureBoard()
+    {
+        var half = gm.size * 0.6f;
+        _boardMin = new Vector2(float.MaxValue);
+        _boardMax = new Vector2(float.MinValue);
+        gm.ForEachCell(cell =>
+        {
+            var p = new Vector2(cell.position.X, cell.position.Y);
+            _boardMin = Vector2.Min(_boardMin, p - new Vector2(half));
+            _boardMax = Vector2.Max(_boardMax, p + new Vector2(half));
+        });
     }
 }

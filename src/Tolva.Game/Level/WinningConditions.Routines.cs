@@ -187,6 +187,9 @@ public sealed partial class WinningConditions
     }
 
     /// <summary>The level's clock: one second counted at once, then one a second while no menu holds the level; the last seconds of a time level sound a warning.</summary>
+    // The clock's one-second wait, made once: a time level ticks for minutes.
+    private WaitForSeconds? _second;
+
     private IEnumerator timer()
     {
         while (!isGameOver)
@@ -199,7 +202,7 @@ public sealed partial class WinningConditions
                     timeKeeper = TimeGiven;
                 StatusChanged?.Invoke();
             }
-            yield return new WaitForSeconds(1f);
+            yield return _second ??= new WaitForSeconds(1f);
             if (isGameOver)
                 yield break;
             var d = TimeGiven - timeKeeper;
