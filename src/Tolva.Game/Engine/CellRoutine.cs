@@ -67,6 +67,8 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
     {
         var r = pool.Count > 0 ? pool.Pop() : new CellRoutine(pool, board);
         r._pooled = false;
+        r._inStep = false;
+        r._stoppedInStep = false;
         r._steps = steps;
         r._next = 0;
         r.X = x;
