@@ -4,15 +4,17 @@ using Tolva.Game.FrontEnd;
 
 namespace Tolva.Desktop.Tests;
 
-/// <summary>The title and the maps in the real window, drawn to the window's shape.</summary>
+/// <summary>The title and the maps in the real window, drawn to the window's shape (the one they open at here).</summary>
 public sealed class ScreenShapeTests(TestDisplay display) : IClassFixture<TestDisplay>
 {
     [WindowTheory]
     [InlineData(540, 960, "title", "Play_Button", -110, "#FF6F91")]
     [InlineData(540, 960, "map1", "Next_Page", -24, "#CC6E30")]
-    [InlineData(820, 620, "title", "Play_Button", -110, "#FF6F91")]
-    [InlineData(820, 620, "map3", "Next_Page", -24, "#723FAD")]
-    public void Screens_are_drawn_to_the_windows_shape_also_after_a_resize(int width, int height, string screen, string element, int left, string colour)
+    public void Screens_are_drawn_to_the_windows_shape(int width, int height, string screen, string element, int left, string colour) =>
+        Check(display, width, height, screen, element, left, colour);
+
+    /// <summary>Opens a screen at the usual size, makes the window the given shape if that is another, and checks the picture.</summary>
+    internal static void Check(TestDisplay display, int width, int height, string screen, string element, int left, string colour)
     {
         using var dir = new TempFolder();
         var shot = dir.File("screen.png");

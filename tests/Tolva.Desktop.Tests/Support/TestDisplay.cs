@@ -17,10 +17,16 @@ public sealed class TestDisplay : IAsyncLifetime
     // Without a display of their own, the classes of window tests queue for the one they were started on.
     private static readonly SemaphoreSlim s_shared = new(1, 1);
 
+    // A game drawn in software takes two to three cores at full speed: with more of them at once than the
+    // machine has cores for, every frame slows and tests that wait for the screen wait longer than they
+    // planned for. So at most one virtual display per two cores plays at a time.
+    private static readonly SemaphoreSlim s_slots = new(Math.Max(2, Environment.ProcessorCount / 2));
+
     private Process? _server;
     private string? _folder;
     private XDoTool? _xdotool;
     private bool _sharing;
+    private bool _slot;
 
     /// <summary>The display's name, such as ":3".</summary>
     public string Name { get; private set; } = string.Empty;
@@ -43,6 +49,8 @@ public sealed class TestDisplay : IAsyncLifetime
             _xdotool = new XDoTool(Variables());
             return;
         }
+        await s_slots.WaitAsync();
+        _slot = true;
         _folder = Directory.CreateTempSubdirectory("tolva-display-").FullName;
         Authority = Path.Combine(_folder, "Xauthority");
         WriteCookie(Authority);
@@ -133,6 +141,11 @@ public sealed class TestDisplay : IAsyncLifetime
                 // Left behind in the temp folder; harmless.
             }
             _folder = null;
+        }
+        if (_slot)
+        {
+            _slot = false;
+            s_slots.Release();
         }
     }
 
