@@ -16,6 +16,7 @@ public sealed class FileLogSink : IDisposable
 
     private StreamWriter? _writer;
     private char[] _line = new char[256];
+    private readonly Lock _gate = new();
     private readonly TextWriter _errors;
 
     public FileLogSink(string directory, TextWriter errors)
@@ -60,6 +61,13 @@ public sealed class FileLogSink : IDisposable
     /// call, so a line costs the game no garbage and the file gets whole lines.
     /// </summary>
     public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        // A worker (a warm-up, the desktop's notifications) may log while the game does: the line buffer is shared.
+        lock (_gate)
+            WriteLocked(level, message);
+    }
+
+    private void WriteLocked(LogLevel level, ReadOnlySpan<char> message)
     {
         if (_writer is { } writer)
         {
