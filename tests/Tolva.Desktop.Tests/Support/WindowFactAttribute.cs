@@ -2,7 +2,9 @@ namespace Tolva.Desktop.Tests.Support;
 
 /// <summary>
 /// A test that opens the real window. Without a display it is skipped with the reason, except on CI
-/// (CI=true), where it always runs: a CI machine without a display is a broken CI machine.
+/// (CI=true), where it always runs: a CI machine without a display is a broken CI machine. Its class
+/// takes a <see cref="TestDisplay"/> (IClassFixture) and starts the game and xdotool through it, so that
+/// classes of window tests run side by side, each on its own virtual display.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
