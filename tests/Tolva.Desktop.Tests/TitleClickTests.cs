@@ -29,7 +29,8 @@ public sealed class TitleClickTests(TestDisplay display) : IClassFixture<TestDis
             {
                 display.XDoTool.Run("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
                     "mousedown", "1", "mouseup", "1", "mousemove", "--window", window, "5", "5");
-                Thread.Sleep(500);
+                // Time for the panel the first click opens, even when frames are slow.
+                Thread.Sleep(1200);
             }
             GameLog.WaitFor(log, OnTheMap, FrontEndFlowTests.Patience);
         });
