@@ -537,9 +537,8 @@ public class Board
             _piece!.resetMe(newPd, skinNum);
         else
         {
-            var p = new GamePiece(newPd, this, skinNum, position);
-            piece = p;
-            p.init();
+            piece = NewPiece(newPd, skinNum, position);
+            _piece!.init();
         }
         isFalling = false;
         isActive = true;
@@ -550,10 +549,18 @@ public class Board
     /// <summary>A new piece comes in from the given offset and moves into the cell.</summary>
     public void spawnNew(PieceDefinition newPd, Vector3 pos, float dropSpeed, int skinNum)
     {
-        var p = new GamePiece(newPd, this, skinNum, position - pos);
+        var p = NewPiece(newPd, skinNum, position - pos);
         piece = p;
         p.init();
         applyTweening(dropSpeed);
+    }
+
+    // A new piece for this cell, perhaps a used object given out again; the destroyed piece it replaces
+    // leaves the board here and waits in the store until nothing can hold it.
+    private GamePiece NewPiece(PieceDefinition newPd, int skinNum, Vector3 at)
+    {
+        gm.RetirePiece(_piece);
+        return gm.Pieces.Make(newPd, this, skinNum, at);
     }
 
     /// <summary>Moves the piece's visual into the cell; whoever started the move clears the falling flag at landing.</summary>
@@ -578,7 +585,7 @@ public class Board
     /// <summary>A new piece grows out of the cell instead of falling in.</summary>
     public void spawnNewAppear(PieceDefinition newPd, float appearSpeed, int skinNum)
     {
-        var p = new GamePiece(newPd, this, skinNum, position);
+        var p = NewPiece(newPd, skinNum, position);
         piece = p;
         p.init();
         if (p.thisPiece is not { } visual)

@@ -16,6 +16,7 @@ public static class BoardInvariants
         ArgumentNullException.ThrowIfNull(gm);
         var problems = new List<string>();
         var owners = new Dictionary<SceneObject, GamePiece>();
+        var pieces = new Dictionary<GamePiece, Boards.Board>();
         var visuals = 0;
         var w = gm.board.GetLength(0);
         var h = gm.board.GetLength(1);
@@ -33,6 +34,12 @@ public static class BoardInvariants
                         problems.Add($"Cell {where} is empty although it could be filled.");
                     continue;
                 }
+                if (pieces.TryGetValue(piece, out var first))
+                    problems.Add($"The piece on {where} is also the piece on {first}.");
+                else
+                    pieces[piece] = cell;
+                if (piece.StoreState != PieceStoreState.InPlay)
+                    problems.Add($"The piece on {where} is also in the store of used pieces ({piece.StoreState}).");
                 if (piece.master != cell)
                     problems.Add($"The piece on {where} names {piece.master} as its cell.");
                 if (piece.pd is null)

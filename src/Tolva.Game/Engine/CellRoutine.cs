@@ -58,8 +58,23 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
     /// <summary>The offset a new piece comes from.</summary>
     public Vector3 From { get; set; }
 
-    /// <summary>The piece the routine is about, held across its wait.</summary>
-    public GamePiece? Piece { get; set; }
+    private GamePiece? _piece;
+    private int _pieceGeneration;
+
+    /// <summary>The piece the routine is about, held across its wait; reading it checks that it was not given out again meanwhile.</summary>
+    public GamePiece? Piece
+    {
+        get
+        {
+            _piece?.AssertSame(_pieceGeneration);
+            return _piece;
+        }
+        set
+        {
+            _piece = value;
+            _pieceGeneration = value?.Generation ?? 0;
+        }
+    }
 
     public object? Current { get; private set; }
 
@@ -78,7 +93,7 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         r.Mark = 0;
         r.Seconds = 0f;
         r.From = default;
-        r.Piece = null;
+        r._piece = null;
         r.Current = null;
         return r;
     }
@@ -135,7 +150,7 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         _pooled = true;
         Current = null;
         _steps = [];
-        Piece = null;
+        _piece = null;
         _pool.Push(this);
     }
 

@@ -285,6 +285,7 @@ public sealed partial class GameManager
                 stale.pd = null;
                 stale.destroyCall();
             }
+            RetirePiece(target.piece);
             target.piece = source.piece;
             source.piece = null;
             LaunchRoutine(animateMove(target.x, target.y));

@@ -42,6 +42,36 @@ public sealed partial class GameManager
         return true;
     }
 
+    /// <summary>The objects of destroyed pieces, given out again as new pieces once nothing can hold them.</summary>
+    internal PieceStore Pieces { get; } = new();
+
+    /// <summary>A destroyed piece leaves the board; a level that pools its visuals pools its pieces too.</summary>
+    internal void RetirePiece(GamePiece? piece)
+    {
+        if (usingPoolManager)
+            Pieces.Retire(piece);
+    }
+
+    /// <summary>
+    /// Whether nothing can still hold a piece that left the board: the board has settled (no fall, refill,
+    /// test or delayed clear is pending), no swap is on its way, the level is being played (the end sequence
+    /// keeps the special it pops), and no launched routine is under way: those are the board's falls,
+    /// refills, swaps and delayed clears, the powers of the piece kinds and boosters, and a reshuffle. The
+    /// hint's countdown holds visuals, not pieces.
+    /// </summary>
+    internal bool NothingHoldsRetiredPieces() =>
+        gameState == GameState.GameActive && !IsSwapUnderWay && IsBoardSettled() && Host.Routines.CountLaunched(HintRoutine) == 0;
+
+    private const string HintRoutine = "suggestPiece";
+
+    private void ReleaseRetiredPieces()
+    {
+        if (Pieces.Waiting == 0 || !NothingHoldsRetiredPieces())
+            return;
+        if (Pieces.ReleaseWaiting(_gridOrder) is var kept and > 0)
+            Host.Log.Error($"{kept} destroyed piece(s) were still on the board or in use when they were to be used again; they were kept out.");
+    }
+
     /// <summary>Once the board has settled: announces it and looks for a move to hint, or reshuffles when there is none.</summary>
     public void detectPossibleMoves()
     {
@@ -54,6 +84,7 @@ public sealed partial class GameManager
             return;
         }
         checkedPossibleMove = true;
+        ReleaseRetiredPieces();
         TolvaRelay.onBoardStabilize();
 
         suggestedBoards.Clear();
@@ -72,7 +103,7 @@ public sealed partial class GameManager
             getPairedSuggestion(pickedSuggestion);
         suggestedBoards.Clear();
         pieceOriginalSize = suggestedPieces.Count > 0 ? suggestedPieces[0].Transform.LocalScale : Vector3.One;
-        LaunchRoutine("suggestPiece", suggestPiece());
+        LaunchRoutine(HintRoutine, suggestPiece());
         isCheckingPossibleMoves = false;
     }
 

@@ -68,9 +68,14 @@ public sealed partial class WinningConditions
                     break;
                 }
                 popASpecialPiece();
+                var popGeneration = popPiece?.Generation ?? 0;
                 // A power that keeps its piece a while (a colour clear) destroys it later.
                 while (popPiece is { pd: not null } p && p.master.piece == p)
+                {
                     yield return new WaitForSeconds(SettleLook);
+                    popPiece?.AssertSame(popGeneration);
+                }
+                popPiece = null;
                 var pause = gm.delayedGravity ? gm.gameUpdateSpeed + gm.gravityDelayTime : gm.gameUpdateSpeed;
                 yield return new WaitForSeconds(1.5f * pause);
             }

@@ -129,8 +129,11 @@ public class BombPiece : PieceDefinition
         ArgumentNullException.ThrowIfNull(posB);
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
+        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, true);
         yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        thisGp.AssertSame(thisGen);
+        otherGp.AssertSame(otherGen);
         gm.destroyInTimeMarked(posA, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
         gm.destroyInTimeMarked(posB, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
         var scale = SpecialPowers.ScaleOf(thisGp);
@@ -139,6 +142,8 @@ public class BombPiece : PieceDefinition
         doBombPower(posA, radius);
         doBombPower(posB, radius);
         yield return new WaitForSeconds(SecondBlastDelay);
+        thisGp.AssertSame(thisGen);
+        otherGp.AssertSame(otherGen);
         doBombPower(thisGp.master.arrayRef, 1);
         doBombPower(otherGp.master.arrayRef, 1);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tolva.Game.Boards;
 using Tolva.Game.Engine;
@@ -20,6 +21,38 @@ public class GamePiece
         master = newMaster;
         slotNum = type;
         position = newPosition;
+    }
+
+    /// <summary>
+    /// Counts the times this object was given out again as a new piece. Code that keeps a piece across a wait
+    /// notes it and checks it afterwards (<see cref="AssertSame"/>): the board only hands a piece out again once
+    /// nothing can still hold it, and the check is what shows it.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Where the board's store of used pieces has this one: on the board, waiting, or ready to be given out.</summary>
+    internal PieceStoreState StoreState { get; set; }
+
+    /// <summary>This object becomes a new piece: as made by the constructor, with the next generation.</summary>
+    internal void Renew(PieceDefinition? newPd, Board newMaster, int type, Vector3 newPosition)
+    {
+        Generation++;
+        _pd = newPd;
+        master = newMaster;
+        slotNum = type;
+        position = newPosition;
+        thisPiece = null;
+        extraEffectID = 0;
+        markedForDestroy = false;
+        justCreated = false;
+    }
+
+    /// <summary>Fails (in debug builds) when the piece noted before a wait has since been given out as a new one.</summary>
+    [Conditional("DEBUG")]
+    public void AssertSame(int generation)
+    {
+        if (Generation != generation)
+            throw new InvalidOperationException($"A piece kept across a wait (generation {generation}) was given out again as a new piece (generation {Generation}).");
     }
 
     /// <summary>The colour: the index into the kind's skins, and what runs compare.</summary>

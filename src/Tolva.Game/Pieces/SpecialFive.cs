@@ -95,8 +95,11 @@ public class SpecialFive : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
+        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, false);
         yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        thisGp.AssertSame(thisGen);
+        otherGp.AssertSame(otherGen);
         LaunchRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
     }
 
@@ -109,13 +112,15 @@ public class SpecialFive : PieceDefinition
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
         var colour = otherGp.slotNum;
+        var thisGen = thisGp.Generation;
         gm.mergePieces(posA, posB, true);
         yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        thisGp.AssertSame(thisGen);
         gm.audioScript?.specialMatchSoundFx?.play();
         gm.destroyInTimeMarked(thisGp.master, 0, scorePerCube);
         var vertical = SpecialPowers.Kind<VerticalPiece>();
         var horizontal = SpecialPowers.Kind<HorizontalPiece>();
-        var toFire = new List<GamePiece>();
+        var toFire = new List<(GamePiece Piece, int Generation)>();
         if (vertical is not null || horizontal is not null)
         {
             var board = gm.board;
@@ -130,7 +135,7 @@ public class SpecialFive : PieceDefinition
                     PieceDefinition kind = Host.Random.Range(0, 2) == 0 ? (PieceDefinition?)vertical ?? horizontal! : (PieceDefinition?)horizontal ?? vertical!;
                     cell.piece.specialMe(kind);
                     SpecialPowers.Anim(animType.CONVERTSPEC, cell);
-                    toFire.Add(cell.piece);
+                    toFire.Add((cell.piece, cell.piece.Generation));
                 }
             }
         }
@@ -138,8 +143,9 @@ public class SpecialFive : PieceDefinition
         while (toFire.Count > 0)
         {
             var i = Host.Random.Range(0, toFire.Count);
-            var piece = toFire[i];
+            var (piece, generation) = toFire[i];
             toFire.RemoveAt(i);
+            piece.AssertSame(generation);
             if (piece.pd is not (HorizontalPiece or VerticalPiece) || piece.master.piece != piece)
                 continue;
             piece.master.destroyBox();
@@ -156,8 +162,11 @@ public class SpecialFive : PieceDefinition
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
         var first = otherGp.slotNum;
+        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, true);
         yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        thisGp.AssertSame(thisGen);
+        otherGp.AssertSame(otherGen);
         gm.audioScript?.bombSoundFx?.play();
         gm.destroyInTimeMarked(thisGp.master, 4f, scorePerCube);
         SpecialPowers.PulseAndHold(thisGp, SpecialPowers.ScaleOf(thisGp));
@@ -172,6 +181,7 @@ public class SpecialFive : PieceDefinition
         do
             second = Host.Random.Range(0, gm.NumOfActiveType);
         while (second == first);
+        thisGp.AssertSame(thisGen);
         five = thisGp.master;
         LaunchRoutine(specialFiveColored(five.arrayRef, five, second, ColourDelay, true));
     }

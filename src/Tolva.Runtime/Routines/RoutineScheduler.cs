@@ -27,6 +27,24 @@ public sealed class RoutineScheduler
     /// <summary>Routines that are still waiting (for tests and diagnostics).</summary>
     public int Count => CountLive(_running) + CountLive(_starting);
 
+    /// <summary>
+    /// Launched routines (those started without a handle) that are still waiting, without those of the given
+    /// name: what a caller counts to know that no short-lived routine is under way.
+    /// </summary>
+    public int CountLaunched(string? except = null) => CountLaunched(_running, except) + CountLaunched(_starting, except);
+
+    private static int CountLaunched(List<Routine> routines, string? except)
+    {
+        var n = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Pooled && !r.IsDone && (except is null || r.Name != except))
+                n++;
+        }
+        return n;
+    }
+
     internal Routine Start(Component owner, string? name, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

@@ -21,6 +21,8 @@ public sealed class BoardInvariantsTests
     [InlineData("stray visual", "belongs to no piece")]
     [InlineData("left empty", "is empty although it could be filled")]
     [InlineData("still falling", "is still falling")]
+    [InlineData("piece on two cells", "is also the piece on Board (1, 1)")]
+    [InlineData("piece also in the store", "is also in the store of used pieces")]
     public void Each_broken_promise_of_a_settled_board_is_named(string fault, string expected)
     {
         using var f = BoardFixture.Open(Board3);
@@ -45,6 +47,13 @@ public sealed class BoardInvariantsTests
                 break;
             case "still falling":
                 f[2, 0].isFalling = true;
+                break;
+            case "piece on two cells":
+                f[2, 2].piece!.destroyCall();
+                f[2, 2].piece = f[1, 1].piece;
+                break;
+            case "piece also in the store":
+                f[1, 1].piece!.StoreState = Tolva.Game.Pieces.PieceStoreState.Ready;
                 break;
         }
         f.Host.Step();
