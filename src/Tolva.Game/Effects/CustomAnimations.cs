@@ -166,6 +166,49 @@ public sealed class CustomAnimations : Component, IEffectSpawner
         }
     }
 
+    /// <summary>
+    /// Builds the copies a level's effects will need while it loads, with the room for their particles, so
+    /// that the first bursts of play make none: a burst for every cell (two colour clearers swapped clear the
+    /// board in one wave), the sweeps and conversions of a colour clearer swapped with a line piece (a whole
+    /// colour turns and fires), and a few of the rest.
+    /// </summary>
+    public void Prewarm(int cells, int colours)
+    {
+        if (GetComponent<GameManager>() is not { usingPoolManager: true } || !Host.Options.Effects)
+            return;
+        Action<SceneObject>? reserve = Host.Options.Particles ? ReserveParticles : null;
+        var colour = cells / Math.Max(1, colours);
+        Warm(PieceDestroyEffect, cells);
+        Warm(horizontalAnim, (colour / 2) + 4);
+        Warm(verticalAnim, (colour / 2) + 4);
+        Warm(TRBLAnim, (colour / 2) + 4);
+        Warm(TLBRAnim, (colour / 2) + 4);
+        Warm(convertingAnim, colour + 4);
+        Warm(noMoreMoves, 1);
+        Warm(starAnim, 2);
+        Warm(rainbowAnim, 3);
+        Warm(bombAnim, 3);
+        Warm(rockAnim, 3);
+        Warm(lockAnim, 3);
+        Warm(iceAnim, 3);
+        Warm(shadedAnim, 3);
+        Warm(treasureCollectedAnim, 2);
+
+        void Warm(VisualTemplate? template, int count)
+        {
+            if (template is not null)
+                TolvaUtils.Prewarm(Host, template, animPoolName, count, reserve);
+        }
+    }
+
+    private static void ReserveParticles(SceneObject copy)
+    {
+        var systems = new List<ParticleSystem>();
+        copy.GetComponentsInChildren(systems);
+        foreach (var s in systems)
+            s.Reserve();
+    }
+
     private void Show(VisualTemplate? template, string field, int x, int y)
     {
         if (Usable(template, field) is { } t)
@@ -208,9 +251,7 @@ public sealed class CustomAnimations : Component, IEffectSpawner
         SceneObject obj;
         if (gm is { usingPoolManager: true })
         {
-            // Pools hand out copies by template name, so the template must be known under its name.
-            if (!Host.Templates.Contains(template.Name) || Host.Templates.Get(template.Name) != template)
-                Host.Templates.Register(template);
+            TolvaUtils.Known(Host, template);
             obj = Host.Pools[animPoolName].Spawn(template.Name, at ?? Vector3.Zero);
         }
         else

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Input;
 using Tolva.Runtime.Pools;
 using Tolva.Runtime.Rendering;
@@ -46,10 +47,26 @@ public static class TolvaUtils
         var host = parent.Host;
         if (!isPooling)
             return TemplateLibrary.Instantiate(parent.Scene, template, parent);
-        // Pools hand out copies by template name, so the template must be known under its name.
+        Known(host, template);
+        return host.Pools[poolName].Spawn(template.Name, parent);
+    }
+
+    /// <summary>Makes sure the named pool holds at least <paramref name="count"/> copies of the template, built now.</summary>
+    public static void Prewarm(GameHost host, VisualTemplate template, string poolName, int count, Action<SceneObject>? prepare = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(template);
+        Known(host, template);
+        host.Pools[poolName].Prewarm(template.Name, count, prepare);
+    }
+
+    /// <summary>Pools hand out copies by template name, so the template must be known under its name.</summary>
+    public static void Known(GameHost host, VisualTemplate template)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(template);
         if (!host.Templates.Contains(template.Name) || host.Templates.Get(template.Name) != template)
             host.Templates.Register(template);
-        return host.Pools[poolName].Spawn(template.Name, parent);
     }
 
     /// <summary>Gives a visual back: to its pool when pooling is on, else destroys it.</summary>

@@ -4,6 +4,7 @@ using Tolva.Game.Content;
 using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Hud;
+using Tolva.Game.Pieces;
 using Tolva.Game.Sound;
 using Tolva.Runtime.Audio;
 using Tolva.Runtime.Hosting;
@@ -81,8 +82,9 @@ public static class LevelSceneBuilder
         scene.PreloadSprites.AddRange(EffectTemplates.Sprites());
 
         gm.pieceManager = root.CreateChild("PieceManager");
+        var pieceKinds = new List<PieceDefinition>(d.PieceKinds.Count);
         foreach (var kind in d.PieceKinds)
-            gm.pieceManager.AddComponent(kind());
+            pieceKinds.Add(gm.pieceManager.AddComponent(kind()));
         gm.panelManager = root.CreateChild("PanelManager");
         foreach (var kind in d.PanelKinds)
             gm.panelManager.AddComponent(kind());
@@ -105,12 +107,39 @@ public static class LevelSceneBuilder
         var aspect = scene.Host.Screen.Width / (float)Math.Max(1, scene.Host.Screen.Height);
         vm.comboTxtObject.GetComponent<ComboPopUp>()?.PlaceIn(Rect.FromCenter(Vector2.Zero, board), Rect.FromCenter(Vector2.Zero, new Vector2(2f * view * aspect, 2f * view)));
 
+        // A host that shows no effects (the bot's) plays games by the hundred without drawing a frame:
+        // building visuals ahead for it would cost more than it saves.
+        if (d.UsingPoolManager && scene.Host.Options.Effects)
+            PrewarmPools(root, d, pieceKinds);
+
         // Started after everything above, so the board is laid out before play begins.
         if (d.Goals is not null)
             d.Goals(root.AddComponent<WinningConditions>());
         else if (d.StartAtOnce)
             root.AddComponent<LevelStarter>();
         return gm;
+    }
+
+    // The visuals play will ask the pools for, built while the level loads rather than one by one in its
+    // first minute: gems of each colour in play for half as many again as the board holds; line pieces of
+    // each colour for half a colour's share of the board (a colour clearer swapped with a line piece turns
+    // a whole colour into them); a few of every other piece skin; and the effects.
+    private static void PrewarmPools(SceneObject root, LevelDescription d, List<PieceDefinition> pieceKinds)
+    {
+        var cells = d.Width * d.Height;
+        var colours = Math.Max(1, d.Colours);
+        for (var k = 0; k < pieceKinds.Count; k++)
+        {
+            var kind = pieceKinds[k];
+            var skins = kind.HasColourSkins || k == 0 ? Math.Min(colours, kind.skin.Length) : kind.skin.Length;
+            var copies = k == 0 ? (cells * 3 / (2 * colours)) + 2 : kind is LinePieceKind ? (cells / (2 * colours)) + 2 : 3;
+            for (var i = 0; i < skins; i++)
+            {
+                if (kind.skin[i] is { } skin)
+                    TolvaUtils.Prewarm(root.Host, skin, TolvaUtils.piecePoolName, copies);
+            }
+        }
+        root.GetComponent<CustomAnimations>()?.Prewarm(cells, colours);
     }
 
     private static void AddAudioPlayer(Scene scene, SceneObject root)

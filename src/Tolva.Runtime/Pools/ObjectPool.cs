@@ -90,13 +90,23 @@ public sealed class ObjectPool
     }
 
     /// <summary>Builds copies ahead of time, so the first frames of play do not pay for them.</summary>
-    public void Prewarm(string templateName, int count)
+    public void Prewarm(string templateName, int count) => Prewarm(templateName, count, null);
+
+    /// <summary>
+    /// Makes sure the pool holds at least <paramref name="count"/> copies of the template, building the
+    /// missing ones ahead of time; <paramref name="prepare"/> may ready each copy further (make the room it
+    /// will need) before it goes back.
+    /// </summary>
+    public void Prewarm(string templateName, int count, Action<SceneObject>? prepare)
     {
         var made = new List<SceneObject>(count);
         for (var i = 0; i < count; i++)
             made.Add(Spawn(templateName, Store));
         foreach (var obj in made)
+        {
+            prepare?.Invoke(obj);
             Despawn(obj);
+        }
     }
 
     internal void Forget(SceneObject obj)

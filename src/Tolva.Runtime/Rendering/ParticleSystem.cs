@@ -112,6 +112,13 @@ public sealed class ParticleSystem : Renderer
         ParticleCount = 0;
     }
 
+    /// <summary>Makes the room for <see cref="MaxParticles"/> now, so that the first emission makes none (a copy warmed up in a pool).</summary>
+    public void Reserve()
+    {
+        if (_particles.Length != _capacity)
+            Array.Resize(ref _particles, _capacity);
+    }
+
     /// <summary>Emits particles now, whether or not the system is playing.</summary>
     public void Emit(int count)
     {
@@ -120,8 +127,7 @@ public sealed class ParticleSystem : Renderer
         var origin = Transform.Position;
         var at = new Vector2(origin.X, origin.Y);
         var random = Host.Random;
-        if (_particles.Length != _capacity)
-            Array.Resize(ref _particles, _capacity);
+        Reserve();
         for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
             var offset = Vector2.Zero;

@@ -9,6 +9,11 @@ public sealed class TextLayout
 {
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
+
+    // The lines cut out of longer texts, kept by their characters, so a text that goes back to lines it had
+    // before (a banner counting "Combo\n2", "Combo\n3", ...) is laid out again without making them anew.
+    private readonly HashSet<string> _cut = new(StringComparer.Ordinal);
+    private const int MaxCut = 64;
     private string? _text;
     private Font? _font;
     private float _wrap = float.NaN;
@@ -72,7 +77,7 @@ public sealed class TextLayout
         var whole = font.MeasureWidth(span, 1f);
         if (whole <= wrap)
         {
-            AddLine(span.ToString(), whole);
+            AddLine(Cut(span), whole);
             return;
         }
         var lineStart = 0;
@@ -107,11 +112,23 @@ public sealed class TextLayout
                 cut = next = i;
             }
             var line = span[lineStart..cut].TrimEnd(' ');
-            AddLine(line.ToString(), font.MeasureWidth(line, 1f));
+            AddLine(Cut(line), font.MeasureWidth(line, 1f));
             lineStart = next;
             while (lineStart < span.Length && span[lineStart] == ' ')
                 lineStart++;
         }
+    }
+
+    private string Cut(ReadOnlySpan<char> line)
+    {
+        if (_cut.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(line, out var kept))
+            return kept;
+        // A text that never repeats (a running count on two lines) keeps no more than a handful.
+        if (_cut.Count >= MaxCut)
+            _cut.Clear();
+        var made = line.ToString();
+        _cut.Add(made);
+        return made;
     }
 
     private void AddLine(string line, float width)

@@ -97,6 +97,24 @@ public sealed class TextRendererTests
         list.Clear();
         t.Emit(list);
         Assert.Equal("1300", list.Commands[1].Text);
+
+        // A text that comes back to lines it had before (a counting banner) is laid out without new lines.
+        string[] texts = ["Combo\n2", "Combo\n3"];
+        foreach (var text in texts)
+        {
+            t.Text = text;
+            t.Emit(list);
+        }
+        list.Clear();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            list.Clear();
+            t.Text = texts[i % 2];
+            t.Emit(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["Combo", "3"], list.Commands.ToArray().Where(c => c.Text is not null).Select(c => c.Text).Distinct());
     }
 
     [Theory]
