@@ -3,6 +3,7 @@ using Tolva.Game.Content;
 using Tolva.Game.Effects;
 using Tolva.Game.Engine;
 using Tolva.Game.Level;
+using Tolva.Game.Level.Data;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
@@ -30,6 +31,8 @@ public class EffectFrameBenchmarks
     private HeadlessHost _effects = null!;
     private HeadlessHost _played = null!;
     private GameManager _playedGm = null!;
+    private HeadlessHost _hud = null!;
+    private GameManager _hudGm = null!;
     private IEffectSpawner _spawner = null!;
     private int _next;
 
@@ -53,6 +56,14 @@ public class EffectFrameBenchmarks
         for (var i = 0; i < 3600; i++)
             PlayedFrame();
         Console.WriteLine($"// the played level made {_playedGm.moves} moves while warming up");
+
+        // Level 1 with its interface (score, moves left, goal counters), its allowance raised so that it goes on.
+        var first = LevelFiles.Load(Path.Combine(LevelFolder.Find(), "001.json")).Description!;
+        var goals = first.Goals!;
+        (_hud, _hudGm) = Open(first with { Goals = wc => { goals(wc); wc.allowedMoves = 100_000; } });
+        for (var i = 0; i < 3600; i++)
+            PlayedHudFrame();
+        Console.WriteLine($"// level 1 made {_hudGm.moves} moves while warming up");
     }
 
     [GlobalCleanup]
@@ -60,6 +71,7 @@ public class EffectFrameBenchmarks
     {
         _effects.Dispose();
         _played.Dispose();
+        _hud.Dispose();
     }
 
     /// <summary>One frame with about 50 effects and over 200 particles alive, a new effect starting.</summary>
@@ -77,26 +89,33 @@ public class EffectFrameBenchmarks
 
     /// <summary>One frame of a level being played: a move as soon as the board has settled, with its clears, effects and sounds.</summary>
     [Benchmark]
-    public int PlayedFrame()
+    public int PlayedFrame() => Play(_played, _playedGm);
+
+    /// <summary>As <see cref="PlayedFrame"/>, on level 1 with its interface: the score, the moves left and the goal counters.</summary>
+    [Benchmark]
+    public int PlayedHudFrame() => Play(_hud, _hudGm);
+
+    private int Play(HeadlessHost host, GameManager gm)
     {
-        _played.MakeCurrent();
-        var gm = _playedGm;
+        host.MakeCurrent();
         if (gm.checkedPossibleMove && gm.canMove && gm.FindOneMove() is var (from, to))
             gm.draggedFromHere(from.arrayRef, to.arrayRef);
-        _played.Step();
-        _played.Graphics.BuildFrame(_list, _scratch);
+        host.Step();
+        host.Graphics.BuildFrame(_list, _scratch);
         // The window keeps no record of its log lines and sounds; the headless host's records are emptied
         // (keeping their room), so that a long run measures the game and not a growing record.
-        _played.LogLines.Clear();
-        _played.Sounds.Clear();
+        host.LogLines.Clear();
+        host.Sounds.Clear();
         return _list.Count;
     }
 
-    private static (HeadlessHost, GameManager) Open()
+    private static (HeadlessHost, GameManager) Open() => Open(LevelDemos.Square() with { UsingPoolManager = true });
+
+    private static (HeadlessHost, GameManager) Open(LevelDescription level)
     {
         var host = new HeadlessHost(5);
         GameManager? gm = null;
-        host.Scenes.Register("bench", scene => gm = LevelSceneBuilder.Build(scene, LevelDemos.Square() with { UsingPoolManager = true }));
+        host.Scenes.Register("bench", scene => gm = LevelSceneBuilder.Build(scene, level));
         host.Scenes.Load("bench");
         host.RunFor(3);
         return (host, gm!);

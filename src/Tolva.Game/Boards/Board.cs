@@ -593,8 +593,10 @@ public class Board
         gm.Host.Tweens.CancelAll(visual);
         var target = visual.Transform.LocalScale.X;
         visual.Transform.LocalScale = Vector3.Zero;
-        gm.Host.Tweens.Value(visual, 0f, target, appearSpeed, v => appearTweeningSubFunction(v, visual));
+        gm.Host.Tweens.Value(visual, 0f, target, appearSpeed, AppearStep);
     }
+
+    private static readonly Action<float, SceneObject> AppearStep = appearTweeningSubFunction;
 
     public static void appearTweeningSubFunction(float val, SceneObject go)
     {

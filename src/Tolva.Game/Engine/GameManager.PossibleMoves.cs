@@ -12,6 +12,9 @@ public sealed partial class GameManager
 {
     private readonly List<int> _hintTweens = [];
 
+    // The hint's pulse step, made once rather than once per hinted piece.
+    private Action<float, SceneObject>? _hintScaler;
+
     /// <summary>The cells found to have a move (working list, emptied after use).</summary>
     public List<Board> suggestedBoards { get; } = [];
 
@@ -291,7 +294,7 @@ public sealed partial class GameManager
                 notifyBoardHasChanged();
                 return CellRoutine.End;
             }
-            _hintTweens.Add(Host.Tweens.Value(g, 0.75f * size, 1.25f * size, 1f, v => suggestPieceScaler(v, g))
+            _hintTweens.Add(Host.Tweens.Value(g, 0.75f * size, 1.25f * size, 1f, _hintScaler ??= suggestPieceScaler)
                 .SetLoops(-1, LoopType.PingPong).Id);
             g.Transform.LocalRotation = -20f;
             _hintTweens.Add(Host.Tweens.Rotate(g, 20f, 0.8f).SetLoops(-1, LoopType.PingPong).Id);

@@ -18,6 +18,9 @@ public sealed class GoalCounter
     public const float Height = 92f;
     private const float CheckSide = 40f;
 
+    private int _shown;
+    private string? _shownText;
+
     private GoalCounter(UIImage bubble, UIImage icon, UIText text, UIImage check)
     {
         Bubble = bubble;
@@ -67,7 +70,13 @@ public sealed class GoalCounter
         }
         else
         {
-            Text.Text = left.ToString(CultureInfo.InvariantCulture);
+            // Shown every frame: the text is made only when the number changes.
+            if (left != _shown || _shownText is null)
+            {
+                _shown = left;
+                _shownText = left.ToString(CultureInfo.InvariantCulture);
+            }
+            Text.Text = _shownText;
             Check.Visible = false;
         }
     }

@@ -149,7 +149,7 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         }
         StartRoutine("setUp", SetUp());
         Sound();
-        Score();
+        ShowScore();
     }
 
     private IEnumerator SetUp()
@@ -229,20 +229,58 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
         {
             limitText.Text = "Move";
             countLimitLeft.Text = "--";
+            _limitShown = long.MinValue;
             return;
         }
         limitText.Text = wc.isTimerGame ? "Time" : "Move";
-        if (LimitLeftText(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves) is { } text && text != countLimitLeft.Text)
-            countLimitLeft.Text = text;
+        // The text is made anew only when what it shows changes: once a second or a move, not every frame.
+        var shown = LimitLeftShown(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves);
+        if (shown != _limitShown || wc.isTimerGame != _limitShownIsTime)
+        {
+            _limitShown = shown;
+            _limitShownIsTime = wc.isTimerGame;
+            if (LimitLeftText(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves) is { } text && text != countLimitLeft.Text)
+                countLimitLeft.Text = text;
+        }
         // The last few moves or seconds turn the number rose, as a warning.
         var low = wc.isTimerGame ? wc.TimeLeft <= 15f : wc.MovesLeft <= 5;
         countLimitLeft.Color = low ? HudKit.Rose : HudKit.Cream;
     }
 
-    public void Score()
+    // What the limit badge and the score show now, so that their texts are made only when it changes.
+    private long _limitShown = long.MinValue;
+    private bool _limitShownIsTime;
+    private long _scoreShown = long.MinValue;
+    private string? _scoreText;
+    private bool _scoreChanged;
+
+    // The number the limit badge shows: whole seconds or moves left (below nothing, the badge keeps what it shows).
+    private static long LimitLeftShown(bool timeLevel, float timeGiven, float timeKeeper, int allowedMoves, int moves)
     {
-        if (gm is not null && scoreText is not null)
-            scoreText.Text = gm.score.ToString(CultureInfo.InvariantCulture);
+        if (!timeLevel)
+            return allowedMoves - moves;
+        var d = timeGiven - timeKeeper;
+        return d < 0 ? -1 : (long)d;
+    }
+
+    /// <summary>The score changed: the text follows once this frame, however many cells scored in it.</summary>
+    public void Score() => _scoreChanged = true;
+
+    // After the frame's routines, where the clears score, and before it is drawn.
+    protected override void LateUpdate()
+    {
+        if (_scoreChanged)
+            ShowScore();
+    }
+
+    private void ShowScore()
+    {
+        _scoreChanged = false;
+        if (gm is null || scoreText is null || (gm.score == _scoreShown && ReferenceEquals(scoreText.Text, _scoreText)))
+            return;
+        _scoreShown = gm.score;
+        _scoreText = gm.score.ToString(CultureInfo.InvariantCulture);
+        scoreText.Text = _scoreText;
     }
 
     // ---- keys ----

@@ -72,6 +72,9 @@ public sealed class Tween
 
     internal Action<float>? ValueCallback { get; set; }
 
+    /// <summary>A per-step callback that is handed the target too, so that it can be one kept delegate.</summary>
+    internal Action<float, SceneObject>? TargetValueCallback { get; set; }
+
     internal Action? CompleteCallback { get; private set; }
 
     internal bool HasCompletion => CompleteCallback is not null;
@@ -160,6 +163,7 @@ public sealed class Tween
         IsDone = false;
         IsCancelled = false;
         ValueCallback = null;
+        TargetValueCallback = null;
         CompleteCallback = null;
         _from = _to = Vector3.Zero;
         _pathLength = 0;
@@ -173,6 +177,7 @@ public sealed class Tween
     {
         Target = null;
         ValueCallback = null;
+        TargetValueCallback = null;
         CompleteCallback = null;
     }
 
@@ -242,7 +247,13 @@ public sealed class Tween
             CaptureFrom();
         var p = ProgressAt(time, out var finished);
         Apply(p);
-        ValueCallback?.Invoke(Kind != TweenKind.Value ? p : p == 1f ? _toValue : _fromValue + (_toValue - _fromValue) * p);
+        if (ValueCallback is not null || TargetValueCallback is not null)
+        {
+            var value = Kind != TweenKind.Value ? p : p == 1f ? _toValue : _fromValue + (_toValue - _fromValue) * p;
+            ValueCallback?.Invoke(value);
+            if (Target is { } target)
+                TargetValueCallback?.Invoke(value, target);
+        }
         return finished;
     }
 

@@ -75,6 +75,19 @@ public sealed class TweenEngine
         return tween;
     }
 
+    /// <summary>
+    /// As the other <c>Value</c>, handing the target to the callback with every step's value: a callback that
+    /// needs nothing else can then be one kept delegate instead of a closure made for every tween.
+    /// </summary>
+    public Tween Value(SceneObject target, float from, float to, float duration, Action<float, SceneObject> onUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var tween = Add(TweenKind.Value, target, duration, Vector3.Zero);
+        tween.SetValues(from, to);
+        tween.TargetValueCallback = onUpdate;
+        return tween;
+    }
+
     /// <summary>Cancels the tween with this id; false when none is running under it.</summary>
     public bool Cancel(int id)
     {

@@ -40,6 +40,8 @@ public sealed class TweenTests : IDisposable
         _host.Tweens.Rotate(spinner, 190, 1f);
         _host.Tweens.Scale(grower, new Vector3(3, 3, 1), 1f);
         _host.Tweens.Value(null, 10, 20, 1f, values.Add);
+        var handed = new List<(float, SceneObject)>();
+        _host.Tweens.Value(grower, 0, 2, 1f, (v, target) => handed.Add((v, target)));
 
         _host.RunFor(0.5);
         Near(new Vector3(50, 2, 0), child.Transform.Position); // world position, through the parent
@@ -47,6 +49,8 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(100f, spinner.Transform.LocalRotation, 3);
         Near(new Vector3(2, 2, 1), grower.Transform.LocalScale);
         Assert.Equal(15f, values[^1], 3);
+        Assert.Equal(1f, handed[^1].Item1, 3);
+        Assert.All(handed, h => Assert.Same(grower, h.Item2));
 
         _host.RunFor(0.6);
         Assert.Equal(new Vector3(0, 4, 0), child.Transform.Position);
@@ -54,6 +58,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(190f, spinner.Transform.LocalRotation);
         Assert.Equal(new Vector3(3, 3, 1), grower.Transform.LocalScale);
         Assert.Equal(20f, values[^1]);
+        Assert.Equal((2f, grower), handed[^1]);
         Assert.True(values.Zip(values.Skip(1)).All(p => p.First <= p.Second));
         Assert.Equal(0, _host.Tweens.Count);
     }
