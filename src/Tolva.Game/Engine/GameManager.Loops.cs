@@ -31,8 +31,11 @@ public sealed partial class GameManager
         return kept;
     }
 
-    /// <summary>A wait of this many seconds, made once per length and yielded again and again.</summary>
-    private WaitForSeconds WaitFor(float seconds)
+    /// <summary>
+    /// A wait of this many seconds, made once per length and yielded again and again: for the board's
+    /// routines and the powers, whose waits take a handful of lengths (never a length drawn at random).
+    /// </summary>
+    internal WaitForSeconds WaitFor(float seconds)
     {
         if (!_waits.TryGetValue(seconds, out var wait))
         {

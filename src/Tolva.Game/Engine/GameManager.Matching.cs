@@ -370,10 +370,19 @@ public sealed partial class GameManager
     public void mergePieces(int posX1, int posY1, int posX2, int posY2, bool both) =>
         LaunchRoutine(mergePiecesRoutine(posX1, posY1, posX2, posY2, both));
 
+    private static readonly CellRoutine.Step[] MergePiecesSteps = [r => r.Board.MergeStart(r), r => r.Board.MergeLand(r)];
+
     private IEnumerator mergePiecesRoutine(int posX1, int posY1, int posX2, int posY2, bool both)
     {
-        var cell1 = board[posX1, posY1];
-        var cell2 = board[posX2, posY2];
+        var r = CellRoutineFor(MergePiecesSteps, posX1, posY1).With(posX2, posY2);
+        r.Count = both ? 1 : 0;
+        return r;
+    }
+
+    private object MergeStart(CellRoutine r)
+    {
+        var cell1 = board[r.X, r.Y];
+        var cell2 = board[r.X2, r.Y2];
         cell1.isFalling = true;
         cell2.isFalling = true;
         var piece1 = cell1.piece;
@@ -384,11 +393,16 @@ public sealed partial class GameManager
             tracker2.arrayRef = cell1.arrayRef;
         if (piece1?.thisPiece?.GetComponent<PieceTracker>() is { } tracker1)
             tracker1.arrayRef = cell2.arrayRef;
-        if (both)
+        if (r.Count == 1)
             cell1.applyTweening(gemSwitchSpeed);
         cell2.applyTweening(gemSwitchSpeed);
-        yield return new WaitForSeconds(gemSwitchSpeed);
-        cell1.isFalling = false;
-        cell2.isFalling = false;
+        return WaitFor(gemSwitchSpeed);
+    }
+
+    private object MergeLand(CellRoutine r)
+    {
+        board[r.X, r.Y].isFalling = false;
+        board[r.X2, r.Y2].isFalling = false;
+        return CellRoutine.End;
     }
 }

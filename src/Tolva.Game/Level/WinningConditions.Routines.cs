@@ -12,7 +12,7 @@ public sealed partial class WinningConditions
         while (gm.gameState != GameState.GameOver)
         {
             RefreshStatus();
-            yield return new WaitForSeconds(checkSpeed);
+            yield return Kept(ref _statusWait, checkSpeed);
         }
     }
 
@@ -109,8 +109,20 @@ public sealed partial class WinningConditions
                     StartGameOver();
                 }
             }
-            yield return new WaitForSeconds(checkSpeed);
+            yield return Kept(ref _checkWait, checkSpeed);
         }
+    }
+
+    // The two status loops wait the same time over and over for minutes: one kept wait each, made anew
+    // only when the time changes.
+    private WaitForSeconds? _statusWait;
+    private WaitForSeconds? _checkWait;
+
+    private static WaitForSeconds Kept(ref WaitForSeconds? kept, float seconds)
+    {
+        if (kept is null || kept.Seconds != seconds)
+            kept = new WaitForSeconds(seconds);
+        return kept;
     }
 
     private bool Offer()

@@ -75,7 +75,7 @@ public class BombPiece : PieceDefinition
         ArgumentNullException.ThrowIfNull(posA);
         ArgumentNullException.ThrowIfNull(posB);
         gm.mergePieces(posA, posB, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         gm.destroyInTimeMarked(posA, SpecialPowers.SweepStep, scorePerCube);
         gm.destroyInTimeMarked(posB, SpecialPowers.SweepStep, scorePerCube);
         doBombPower(posB, radius);
@@ -131,7 +131,7 @@ public class BombPiece : PieceDefinition
         ArgumentNullException.ThrowIfNull(otherGp);
         var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, true);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         thisGp.AssertSame(thisGen);
         otherGp.AssertSame(otherGen);
         gm.destroyInTimeMarked(posA, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
@@ -141,7 +141,7 @@ public class BombPiece : PieceDefinition
         SpecialPowers.PulseAndHold(otherGp, scale);
         doBombPower(posA, radius);
         doBombPower(posB, radius);
-        yield return new WaitForSeconds(SecondBlastDelay);
+        yield return gm.WaitFor(SecondBlastDelay);
         thisGp.AssertSame(thisGen);
         otherGp.AssertSame(otherGen);
         doBombPower(thisGp.master.arrayRef, 1);

@@ -30,7 +30,7 @@ public abstract class LinePieceKind : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(posB);
         gm.mergePieces(posA, posB, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         gm.destroyInTimeMarked(thisBd, SpecialPowers.SweepStep, scorePerCube);
         gm.destroyInTimeMarked(otherBd, SpecialPowers.SweepStep, scorePerCube);
         gm.audioScript?.arrowSoundFx?.play();

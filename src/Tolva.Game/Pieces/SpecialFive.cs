@@ -78,7 +78,7 @@ public class SpecialFive : PieceDefinition
             SpecialPowers.Anim(animType.RAINBOW, gm.iBoard(arrayRef));
         }
         gm.destroyInTimeMarked(thisBd, delay, scorePerCube);
-        yield return new WaitForSeconds(delay);
+        yield return gm.WaitFor(delay);
         var board = gm.board;
         for (var x = 0; x < gm.boardWidth; x++)
         {
@@ -97,7 +97,7 @@ public class SpecialFive : PieceDefinition
         ArgumentNullException.ThrowIfNull(otherGp);
         var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         thisGp.AssertSame(thisGen);
         otherGp.AssertSame(otherGen);
         LaunchRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
@@ -114,7 +114,7 @@ public class SpecialFive : PieceDefinition
         var colour = otherGp.slotNum;
         var thisGen = thisGp.Generation;
         gm.mergePieces(posA, posB, true);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         thisGp.AssertSame(thisGen);
         gm.audioScript?.specialMatchSoundFx?.play();
         gm.destroyInTimeMarked(thisGp.master, 0, scorePerCube);
@@ -139,7 +139,7 @@ public class SpecialFive : PieceDefinition
                 }
             }
         }
-        yield return new WaitForSeconds(delay);
+        yield return gm.WaitFor(delay);
         while (toFire.Count > 0)
         {
             var i = Host.Random.Range(0, toFire.Count);
@@ -164,7 +164,7 @@ public class SpecialFive : PieceDefinition
         var first = otherGp.slotNum;
         var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
         gm.mergePieces(posA, posB, true);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         thisGp.AssertSame(thisGen);
         otherGp.AssertSame(otherGen);
         gm.audioScript?.bombSoundFx?.play();
@@ -173,7 +173,7 @@ public class SpecialFive : PieceDefinition
         var five = thisGp.master;
         LaunchRoutine(specialFiveColored(five.arrayRef, five, first, 0, false));
         SpecialPowers.Kind<BombPiece>()?.doBombPower(otherGp.master.arrayRef, 2);
-        yield return new WaitForSeconds(2f);
+        yield return gm.WaitFor(2f);
         // With a single colour in play there is no second one to draw.
         if (gm.NumOfActiveType < 2)
             yield break;
@@ -192,7 +192,7 @@ public class SpecialFive : PieceDefinition
         ArgumentNullException.ThrowIfNull(posA);
         ArgumentNullException.ThrowIfNull(posB);
         gm.mergePieces(posA, posB, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         gm.audioScript?.bombSoundFx?.play();
         SpecialPowers.Anim(animType.BOMB, gm.iBoard(posB));
         gm.destroyInTimeMarked(posA, 0, scorePerCube);

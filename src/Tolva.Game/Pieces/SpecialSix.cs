@@ -57,7 +57,7 @@ public class SpecialSix : PieceDefinition
     public IEnumerator doPower6Merge(int posX1, int posY1, int posX2, int posY2)
     {
         gm.mergePieces(posX1, posY1, posX2, posY2, false);
-        yield return new WaitForSeconds(gm.gemSwitchSpeed);
+        yield return gm.WaitFor(gm.gemSwitchSpeed);
         doPower6Match(gm.board[posX2, posY2].arrayRef);
     }
 }
