@@ -71,7 +71,18 @@ public sealed class CustomAnimations : Component, IEffectSpawner
         treasureCollectedAnim = EffectTemplates.TreasureCollected;
     }
 
-    protected override void Created() => gm = GetComponent<GameManager>();
+    /// <summary>
+    /// Most particles a level keeps alive before its bursts thin. The busiest ordinary play (a cascade of a
+    /// dozen cells, a line sweep with its trails) keeps 150 to 250 alive; a board-wide clear of 81 cells asks
+    /// for about 1,450 (18 a cell) and draws each as one command: past this, the bursts share it instead.
+    /// </summary>
+    public const int LiveParticleBudget = 360;
+
+    protected override void Created()
+    {
+        gm = GetComponent<GameManager>();
+        Host.ParticleBudget.Limit = LiveParticleBudget;
+    }
 
     public void doAnim(animType anim, int[] arrayRef)
     {
@@ -96,7 +107,7 @@ public sealed class CustomAnimations : Component, IEffectSpawner
         switch (anim)
         {
             case animType.GLOBALDESTROY:
-                if (Usable(PieceDestroyEffect, nameof(PieceDestroyEffect)) is { } burst && Spawn(burst, At(x, y)) is { } shown)
+                if (Usable(PieceDestroyEffect, nameof(PieceDestroyEffect)) is { } burst && SpawnAt(burst, x, y) is { } shown)
                     TintByPiece(shown, x, y);
                 break;
             case animType.ARROWH:
@@ -168,8 +179,8 @@ public sealed class CustomAnimations : Component, IEffectSpawner
 
     /// <summary>
     /// Builds the copies a level's effects will need while it loads, with the room for their particles, so
-    /// that the first bursts of play make none: a burst for every cell (two colour clearers swapped clear the
-    /// board in one wave), the sweeps and conversions of a colour clearer swapped with a line piece (a whole
+    /// that the first bursts of play make none: a burst for every cell and some more (two colour clearers swapped
+    /// clear the board in one wave), the sweeps and conversions of a colour clearer swapped with a line piece (a whole
     /// colour turns and fires), and a few of the rest.
     /// </summary>
     public void Prewarm(int cells, int colours)
@@ -178,7 +189,8 @@ public sealed class CustomAnimations : Component, IEffectSpawner
             return;
         Action<SceneObject>? reserve = Host.Options.Particles ? ReserveParticles : null;
         var colour = cells / Math.Max(1, colours);
-        Warm(PieceDestroyEffect, cells);
+        // A board-wide wave lights every cell while the bursts of the match that set it off still fade.
+        Warm(PieceDestroyEffect, cells + (cells / 8));
         Warm(horizontalAnim, (colour / 2) + 4);
         Warm(verticalAnim, (colour / 2) + 4);
         Warm(TRBLAnim, (colour / 2) + 4);
@@ -212,7 +224,16 @@ public sealed class CustomAnimations : Component, IEffectSpawner
     private void Show(VisualTemplate? template, string field, int x, int y)
     {
         if (Usable(template, field) is { } t)
-            Spawn(t, At(x, y));
+            SpawnAt(t, x, y);
+    }
+
+    // A copy at a cell; a per-cell flash learns whether its cell is an odd one, which loses its ring in a crowd.
+    private SceneObject? SpawnAt(VisualTemplate template, int x, int y)
+    {
+        var obj = Spawn(template, At(x, y));
+        if (obj?.GetComponent<EffectFlash>() is { PerCell: true } flash)
+            flash.OddCell = ((x + y) & 1) == 1;
+        return obj;
     }
 
     // The two halves of a crossing sweep come together or not at all.

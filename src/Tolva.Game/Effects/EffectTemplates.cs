@@ -28,6 +28,7 @@ public static class EffectTemplates
     public static VisualTemplate PieceDestroy { get; } = new("Effect Piece Burst", root =>
     {
         var flash = Flash(root, 0.3f, 1.1f, 1.9f, 0.5f, 2.0f, Color.White);
+        flash.PerCell = true;
         // Short-lived: a burst is over before the pieces that refill its cell have settled.
         flash.TintAlso(Particles(root, GlowArt.Sparkle, 10, new(2.5f, 5f), new(0.3f, 0.45f), new(0.35f, 0.6f), Color.White, Color.White, new(0, -5f)));
         flash.TintAlso(Particles(root.CreateChild("Motes"), GlowArt.SoftDot, 8, new(1f, 2.6f), new(0.3f, 0.5f), new(0.25f, 0.45f), Color.White, Color.White, new(0, -3f)));
@@ -109,6 +110,7 @@ public static class EffectTemplates
     public static VisualTemplate ConvertSpecial { get; } = new("Effect Convert", root =>
     {
         var flash = Flash(root, 0.5f, 0.6f, 2f, 1.8f, 0.4f, Color.FromHex("#FFF3C4"));
+        flash.PerCell = true;
         flash.Centre = GlowArt.Sparkle;
         flash.CentreSize = 1.6f;
         flash.CentreSpin = 360f;
@@ -187,7 +189,7 @@ public static class EffectTemplates
 
     private static VisualTemplate Hit(string name, Color colour, Sprite debris, int count, Vector2 gravity, float size, bool puffs) => new(name, root =>
     {
-        Flash(root, 0.3f, 0.6f, 1.6f, 0.5f, 2.0f, colour.Shade(0.4f));
+        Flash(root, 0.3f, 0.6f, 1.6f, 0.5f, 2.0f, colour.Shade(0.4f)).PerCell = true;
         var p = Particles(root, debris, count, new(2f, 4.5f), new(0.4f, 0.7f), new(0.2f * size, 0.4f * size), colour.Shade(0.2f), colour with { A = 0 }, gravity);
         if (debris == EffectArt.Puff)
             p.SizeOverLife = 2f;

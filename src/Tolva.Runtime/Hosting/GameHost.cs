@@ -140,6 +140,9 @@ public abstract class GameHost : IDisposable
 
     public RenderSystem Graphics { get; }
 
+    /// <summary>The cap on live particles that the bursts of every particle system share.</summary>
+    public ParticleBudget ParticleBudget { get; } = new();
+
     public SceneManager Scenes { get; }
 
     internal ObjectWorld World { get; }

@@ -9,7 +9,8 @@ namespace Tolva.Runtime.Rendering;
 /// <see cref="EmissionRate"/> particles a second plus its <see cref="Bursts"/>; a looping system starts the
 /// next cycle at once. Particles live in world space (they stay put when the emitter moves), are simulated
 /// in LateUpdate on scaled time (time scale 0 freezes them) from preallocated arrays, and each draws as one
-/// command: the <see cref="Sprite"/>, or a round dot without one.
+/// command: the <see cref="Sprite"/>, or a round dot without one. Bursts share the host's
+/// <see cref="ParticleBudget"/>: when too many fire at once, each throws out fewer, bigger particles.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -19,6 +20,10 @@ public sealed class ParticleSystem : Renderer
     private float _time;
     private float _emitDebt;
     private bool _started;
+    // What this system adds to the host's budget: its particles while it is enabled, and the first bursts it waits to throw.
+    private bool _counting;
+    private int _counted;
+    private int _waiting;
 
     // ---- settings ----
 
@@ -32,6 +37,7 @@ public sealed class ParticleSystem : Renderer
             if (_particles.Length > 0 && _particles.Length != _capacity)
                 Array.Resize(ref _particles, _capacity);
             ParticleCount = Math.Min(ParticleCount, _capacity);
+            Account();
         }
     }
 
@@ -100,16 +106,33 @@ public sealed class ParticleSystem : Renderer
         IsEmitting = true;
         _time = 0f;
         _emitDebt = 0f;
+        // The bursts of the cycle's start are announced, so that bursts starting in the same frame share the budget fairly.
+        Unwait();
+        if (_counting && Host.Options.Particles)
+        {
+            foreach (var burst in Bursts)
+            {
+                if (burst.Time <= 0f)
+                    _waiting += Math.Max(0, burst.Count);
+            }
+            Host.ParticleBudget.AddWaiting(_waiting);
+        }
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
-    public void Stop() => IsEmitting = false;
+    public void Stop()
+    {
+        IsEmitting = false;
+        Unwait();
+    }
 
     /// <summary>Stops emitting and removes every particle.</summary>
     public void Clear()
     {
         IsEmitting = false;
+        Unwait();
         ParticleCount = 0;
+        Account();
     }
 
     /// <summary>Makes the room for <see cref="MaxParticles"/> now, so that the first emission makes none (a copy warmed up in a pool).</summary>
@@ -119,8 +142,10 @@ public sealed class ParticleSystem : Renderer
             Array.Resize(ref _particles, _capacity);
     }
 
-    /// <summary>Emits particles now, whether or not the system is playing.</summary>
-    public void Emit(int count)
+    /// <summary>Emits particles now, whether or not the system is playing; they count against the budget but are never thinned.</summary>
+    public void Emit(int count) => Spawn(count, 1f);
+
+    private void Spawn(int count, float growth)
     {
         if (count <= 0 || IsDestroyed || !Host.Options.Particles)
             return;
@@ -144,15 +169,17 @@ public sealed class ParticleSystem : Renderer
             p.Velocity = new Vector2(cos, sin) * Pick(StartSpeed);
             p.Age = 0f;
             p.Life = MathF.Max(1e-3f, Pick(StartLifetime));
-            p.Size = MathF.Max(0f, Pick(StartSize));
+            p.Size = MathF.Max(0f, Pick(StartSize)) * growth;
         }
+        Account();
     }
 
-    /// <summary>Throws out one burst of <paramref name="count"/> particles and emits nothing more; the system dies with them.</summary>
+    /// <summary>Throws out one burst of <paramref name="count"/> particles (thinned as any burst by the budget) and emits nothing more; the system dies with them.</summary>
     public void BurstOnce(int count)
     {
         IsEmitting = false;
-        Emit(count);
+        Unwait();
+        EmitShared(count, Host.ParticleBudget.MinimumShare);
     }
 
     protected internal override void Started()
@@ -165,11 +192,21 @@ public sealed class ParticleSystem : Renderer
     /// <summary>A copy handed out again by a pool starts afresh, as a new one would.</summary>
     protected internal override void OnEnable()
     {
-        if (!_started)
-            return;
-        ParticleCount = 0;
-        if (PlayOnStart)
-            Play();
+        _counting = true;
+        if (_started)
+        {
+            ParticleCount = 0;
+            if (PlayOnStart)
+                Play();
+        }
+        Account();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _counting = false;
+        Unwait();
+        Account();
     }
 
     protected internal override void LateUpdate()
@@ -204,6 +241,7 @@ public sealed class ParticleSystem : Renderer
             _particles[kept++] = p;
         }
         ParticleCount = kept;
+        Account();
     }
 
     private void RunCycle(float dt)
@@ -236,15 +274,42 @@ public sealed class ParticleSystem : Renderer
         foreach (var burst in Bursts)
         {
             if (burst.Time >= from && burst.Time < to)
-                Emit(burst.Count);
+                EmitShared(burst.Count, Host.ParticleBudget.MinimumShare);
         }
         _emitDebt += EmissionRate * (to - from);
         if (_emitDebt >= 1f)
         {
             var n = (int)_emitDebt;
             _emitDebt -= n;
-            Emit(n);
+            // A steady stream is thinned by the same share, with no floor: over the budget it pauses.
+            EmitShared(n, 0);
         }
+    }
+
+    private void EmitShared(int count, int minimum)
+    {
+        var waited = Math.Min(_waiting, Math.Max(0, count));
+        _waiting -= waited;
+        var granted = Host.ParticleBudget.Share(count, waited, minimum, out var growth);
+        Spawn(granted, growth);
+    }
+
+    private void Unwait()
+    {
+        if (_waiting == 0)
+            return;
+        Host.ParticleBudget.AddWaiting(-_waiting);
+        _waiting = 0;
+    }
+
+    // Keeps the budget's count of live particles in step with this system's (none while it is disabled).
+    private void Account()
+    {
+        var counted = _counting ? ParticleCount : 0;
+        if (counted == _counted)
+            return;
+        Host.ParticleBudget.AddLive(counted - _counted);
+        _counted = counted;
     }
 
     private float Pick(FloatRange range) => range.Min == range.Max ? range.Min : Host.Random.Range(range.Min, range.Max);

@@ -216,4 +216,82 @@ public sealed class ParticleSystemTests
         Assert.True(ps.IsEmitting);
         Assert.Equal(6, ps.ParticleCount);
     }
+
+    private static ParticleSystem Burster(HeadlessHost host, int count)
+    {
+        var ps = host.Scenes.Current.CreateObject("burst").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 0f;
+        ps.Looping = false;
+        ps.StartLifetime = 1f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 0.2f;
+        ps.MaxParticles = count;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        return ps;
+    }
+
+    private static float Width(ParticleSystem ps) => ps.LocalBounds.Width;
+
+    [Fact]
+    public void Bursts_that_together_pass_the_budget_share_the_room_left_evenly_with_bigger_particles()
+    {
+        using var host = new HeadlessHost(7);
+        var budget = host.ParticleBudget;
+        budget.Limit = 100;
+        var first = Burster(host, 40);
+        host.Step();
+        // It fits: exactly as without a budget.
+        Assert.Equal(40, first.ParticleCount);
+        Assert.Equal(0.2f, Width(first), 4);
+
+        // Twenty bursts of ten in one frame, with room for 60: three each, whichever fires first.
+        var crowd = Enumerable.Range(0, 20).Select(_ => Burster(host, 10)).ToList();
+        host.Step();
+        Assert.All(crowd, ps => Assert.Equal(3, ps.ParticleCount));
+        Assert.All(crowd, ps => Assert.Equal(0.2f * budget.MaxGrowth, Width(ps), 4));
+        Assert.Equal(100, budget.Live);
+        Assert.Equal(0, budget.Waiting);
+
+        // With no room at all a burst still shows its few; a steady stream waits for room.
+        var late = Burster(host, 10);
+        var stream = Burster(host, 0);
+        stream.EmissionRate = 60f;
+        stream.Looping = true;
+        host.Step();
+        Assert.Equal(budget.MinimumShare, late.ParticleCount);
+        Assert.Equal(0, stream.ParticleCount);
+
+        // Particles that die, and systems switched off or destroyed, give their room back.
+        late.Owner.SetActive(false);
+        Assert.Equal(100, budget.Live);
+        crowd[0].Owner.Destroy();
+        host.Step();
+        Assert.Equal(97 + stream.ParticleCount, budget.Live);
+        host.RunFor(1.1);
+        Assert.Equal(stream.ParticleCount, budget.Live);
+    }
+
+    [Fact]
+    public void The_thinning_is_the_same_at_any_frame_rate_and_without_a_limit_nothing_thins()
+    {
+        int[] Run(double frame, int limit)
+        {
+            using var host = new HeadlessHost(3) { FrameTime = frame };
+            host.ParticleBudget.Limit = limit;
+            var systems = new List<ParticleSystem>();
+            for (var wave = 0; wave < 4; wave++)
+            {
+                for (var i = 0; i < 6; i++)
+                    systems.Add(Burster(host, 12));
+                host.RunFor(0.1);
+            }
+            return [.. systems.Select(s => s.ParticleCount)];
+        }
+
+        var at60 = Run(1.0 / 60.0, 150);
+        Assert.Equal(at60, Run(1.0 / 20.0, 150));
+        Assert.True(at60.Sum() <= 150 + 24 * 2, string.Join(" ", at60));
+        Assert.Equal(12, at60[0]);
+        Assert.All(Run(1.0 / 60.0, int.MaxValue), n => Assert.Equal(12, n));
+    }
 }

@@ -1,0 +1,26 @@
+namespace Tolva.Game.Effects;
+
+/// <summary>
+/// How many per-cell flashes (a cleared piece's burst, a hit on a board feature) are lighting up at once,
+/// one count per host. When a board-wide clear lights dozens of cells together, each flash sees the crowd
+/// and draws a smaller glow, and only every other cell keeps its ring: stacked full-size, the rings and
+/// glows of a whole board cover the window three times over for a look that a smaller picture gives.
+/// </summary>
+public sealed class EffectCrowd
+{
+    /// <summary>
+    /// Flashes at once beyond which they thin. A single match lights three to five cells and the biggest
+    /// cascades of the demo boards about a dozen at a time; a board-wide wave lights 40 to 60 together.
+    /// </summary>
+    public const int CrowdedAt = 16;
+
+    /// <summary>Per-cell flashes showing now.</summary>
+    public int Showing { get; private set; }
+
+    /// <summary>True when so many show at once that they should thin.</summary>
+    public bool Crowded => Showing > CrowdedAt;
+
+    internal void Join() => Showing++;
+
+    internal void Leave() => Showing = Math.Max(0, Showing - 1);
+}
