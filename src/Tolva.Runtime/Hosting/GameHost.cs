@@ -44,6 +44,7 @@ public abstract class GameHost : IDisposable
         foreach (var sink in options.LogLineSinks)
             Log.AddSink(sink);
         Random = new RandomSource(options.Seed);
+        LooksRandom = new RandomSource(unchecked(options.Seed * -1640531535 + 0x2545F491));
         World = new ObjectWorld(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
@@ -101,6 +102,13 @@ public abstract class GameHost : IDisposable
     public Log Log { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Chance for looks alone (where each particle flies), a stream of its own from the same seed: how many
+    /// particles a frame throws out (none on a host without particles, fewer when bursts share the budget)
+    /// never changes how the game plays.
+    /// </summary>
+    public RandomSource LooksRandom { get; }
 
     public RoutineScheduler Routines { get; }
 

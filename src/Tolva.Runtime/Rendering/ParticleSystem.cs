@@ -151,7 +151,7 @@ public sealed class ParticleSystem : Renderer
             return;
         var origin = Transform.Position;
         var at = new Vector2(origin.X, origin.Y);
-        var random = Host.Random;
+        var random = Host.LooksRandom;
         Reserve();
         for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
@@ -312,7 +312,7 @@ public sealed class ParticleSystem : Renderer
         _counted = counted;
     }
 
-    private float Pick(FloatRange range) => range.Min == range.Max ? range.Min : Host.Random.Range(range.Min, range.Max);
+    private float Pick(FloatRange range) => range.Min == range.Max ? range.Min : Host.LooksRandom.Range(range.Min, range.Max);
 
     public override Rect LocalBounds
     {

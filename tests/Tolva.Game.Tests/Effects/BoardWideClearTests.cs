@@ -1,7 +1,10 @@
+using System.Text;
 using Tolva.Game.Content;
 using Tolva.Game.Effects;
 using Tolva.Game.Engine;
+using Tolva.Game.Level;
 using Tolva.Game.Tests.Support;
+using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
 
@@ -79,5 +82,32 @@ public sealed class BoardWideClearTests
             Assert.False(b.GetComponent<EffectFlash>()!.Thinned);
         });
         Assert.Equal(54, f.Host.ParticleBudget.Live);
+    }
+
+    [Fact]
+    public void A_seeded_game_plays_the_same_with_particles_on_thinned_or_off()
+    {
+        string Play(bool particles, int limit)
+        {
+            using var host = new HeadlessHost(new HostOptions { Seed = 11, Particles = particles });
+            GameManager? gm = null;
+            host.Scenes.Register("level", scene => gm = LevelSceneBuilder.Build(scene, LevelDemos.Square()));
+            host.Scenes.Load("level");
+            host.ParticleBudget.Limit = limit;
+            for (var frame = 0; frame < 1500; frame++)
+            {
+                host.MakeCurrent();
+                if (gm!.checkedPossibleMove && gm.canMove && gm.FindOneMove() is var (from, to))
+                    gm.draggedFromHere(from.arrayRef, to.arrayRef);
+                host.Step();
+            }
+            var board = new StringBuilder().Append(gm!.score).Append(' ');
+            gm.ForEachCell(c => board.Append(c.piece?.slotNum ?? -1).Append(','));
+            return board.ToString();
+        }
+
+        var full = Play(true, CustomAnimations.LiveParticleBudget);
+        Assert.Equal(full, Play(false, CustomAnimations.LiveParticleBudget));
+        Assert.Equal(full, Play(true, 20));
     }
 }
