@@ -109,7 +109,7 @@ public sealed class FrameRenderer : IDisposable
                 case DrawKind.VerticalGradient:
                     DrawQuad(c.Local, m, yUp, c.Color, c.Color2);
                     break;
-                case DrawKind.Text when c.Text is not null && c.Font is not null:
+                case DrawKind.Text when !c.Text.IsEmpty && c.Font is not null:
                     DrawText(c, m, yUp);
                     break;
             }
@@ -141,7 +141,7 @@ public sealed class FrameRenderer : IDisposable
     {
         var r = c.Local;
         if (c.Kind == DrawKind.Text)
-            return MathF.Abs(m.GetDeterminant()) * c.FontSize * c.FontSize * 0.6 * (c.Text?.Length ?? 0);
+            return MathF.Abs(m.GetDeterminant()) * c.FontSize * c.FontSize * 0.6 * c.Text.Length;
         var area = MathF.Abs(m.GetDeterminant()) * r.Width * r.Height;
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
@@ -343,7 +343,7 @@ public sealed class FrameRenderer : IDisposable
         var tint = Premultiplied(c.Color);
         var tw = (float)font.Texture.Width;
         var th = (float)font.Texture.Height;
-        foreach (var ch in c.Text!)
+        foreach (var ch in c.Text.Span)
         {
             var advance = c.Font!.Advance(ch) * size;
             if (ch != ' ')

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolva.Game.Engine;
 using Tolva.Game.Services;
@@ -83,7 +82,7 @@ public abstract class Booster : Component
     private void ShowStock()
     {
         if (txt is not null)
-            txt.Text = quantity.ToString(CultureInfo.InvariantCulture);
+            txt.SetNumber(quantity);
         if (addImage is not null)
             addImage.Visible = quantity <= 0;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Rendering;
@@ -22,8 +21,6 @@ public sealed class ComboPopUp : Component, IComboDisplay
     /// <summary>How many times its resting size the banner is at the top of its pop: 1.5 and the elastic overshoot.</summary>
     public static readonly float PeakGrowth = 1.5f * ElasticPeak();
 
-    private static readonly string[] Texts = new string[100];
-
     private float _age = float.PositiveInfinity;
 
     public TextRenderer? combotxt { get; private set; }
@@ -45,14 +42,6 @@ public sealed class ComboPopUp : Component, IComboDisplay
         newSize = oriScale * 1.5f;
         gm = Host.Scenes.Find(TolvaUtils.gmPanelName)?.GetComponent<GameManager>();
         Enabled = false;
-    }
-
-    /// <summary>The text shown for a combo of <paramref name="num"/>: "Combo", a line break, the number.</summary>
-    public static string TextFor(int num)
-    {
-        if (num is < 0 or >= 100)
-            return "Combo\n" + num.ToString(CultureInfo.InvariantCulture);
-        return Texts[num] ??= "Combo\n" + num.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The banner's size at the top of its pop, in world units ("Combo" over a number).</summary>
@@ -100,7 +89,8 @@ public sealed class ComboPopUp : Component, IComboDisplay
     public void displayCombo(int num)
     {
         if (combotxt is not null)
-            combotxt.Text = TextFor(num);
+            // "Combo", a line break and the number, in the banner's own characters: no string for any combo.
+            combotxt.SetNumber(num, "Combo\n");
         _age = 0f;
         Transform.LocalScale = Vector3.Zero;
         Enabled = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolva.Game.Engine;
 using Tolva.Runtime.Rendering;
@@ -20,8 +19,6 @@ public sealed class HUDPopUp : Component, IScorePopUp
 
     private static readonly Color Fill = Color.FromHex("#FFF1B8");
     private static readonly Color Edge = Color.FromHex("#3A1760");
-
-    private static readonly Dictionary<int, string> Texts = [];
 
     private float _left;
     private Vector3 _home;
@@ -54,17 +51,6 @@ public sealed class HUDPopUp : Component, IScorePopUp
         Hide();
     }
 
-    /// <summary>The text for a score: "+" and the number.</summary>
-    public static string TextFor(int score)
-    {
-        lock (Texts)
-        {
-            if (!Texts.TryGetValue(score, out var text))
-                Texts[score] = text = "+" + score.ToString(CultureInfo.InvariantCulture);
-            return text;
-        }
-    }
-
     public void display(int score)
     {
         if (!_away)
@@ -72,7 +58,8 @@ public sealed class HUDPopUp : Component, IScorePopUp
         _away = true;
         if (myLabel is not null)
         {
-            myLabel.Text = TextFor(score);
+            // "+" and the points, written into the label's own characters: a new score makes no string.
+            myLabel.SetNumber(score, "+");
             myLabel.Visible = true;
         }
         Transform.LocalScale = showSize;

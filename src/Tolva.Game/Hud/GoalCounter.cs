@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolva.Runtime.Rendering;
 using Tolva.Runtime.Scenes;
@@ -18,8 +17,6 @@ public sealed class GoalCounter
     public const float Height = 92f;
     private const float CheckSide = 40f;
 
-    private int _shown;
-    private string? _shownText;
 
     private GoalCounter(UIImage bubble, UIImage icon, UIText text, UIImage check)
     {
@@ -70,13 +67,8 @@ public sealed class GoalCounter
         }
         else
         {
-            // Shown every frame: the text is made only when the number changes.
-            if (left != _shown || _shownText is null)
-            {
-                _shown = left;
-                _shownText = left.ToString(CultureInfo.InvariantCulture);
-            }
-            Text.Text = _shownText;
+            // Shown every frame: the digits are written into the text's own buffer, and only when they change.
+            Text.SetNumber(left);
             Check.Visible = false;
         }
     }

@@ -180,17 +180,31 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
     /// </summary>
     public static string? LimitLeftText(bool timeLevel, float timeGiven, float timeKeeper, int allowedMoves, int moves)
     {
+        Span<char> text = stackalloc char[LimitLeftRoom];
+        var n = FormatLimitLeft(text, timeLevel, timeGiven, timeKeeper, allowedMoves, moves);
+        return n < 0 ? null : text[..n].ToString();
+    }
+
+    // Room for the longest limit text: a minus-free whole number, or minutes, a colon and two digits.
+    private const int LimitLeftRoom = 24;
+
+    /// <summary>Writes <see cref="LimitLeftText"/> into <paramref name="text"/>; returns its length, or -1 when nothing is to change.</summary>
+    private static int FormatLimitLeft(Span<char> text, bool timeLevel, float timeGiven, float timeKeeper, int allowedMoves, int moves)
+    {
+        int written;
         if (timeLevel)
         {
             var d = timeGiven - timeKeeper;
             if (d < 0)
-                return null;
+                return -1;
             var m = (int)(d / 60f);
             var s = (int)(d - 60f * m);
-            return d >= 60f ? string.Create(CultureInfo.InvariantCulture, $"{m}:{s:00}") : s.ToString(CultureInfo.InvariantCulture);
+            if (d >= 60f)
+                return text.TryWrite(CultureInfo.InvariantCulture, $"{m}:{s:00}", out written) ? written : -1;
+            return s.TryFormat(text, out written, default, CultureInfo.InvariantCulture) ? written : -1;
         }
         var left = allowedMoves - moves;
-        return left < 0 ? null : left.ToString(CultureInfo.InvariantCulture);
+        return left >= 0 && left.TryFormat(text, out written, default, CultureInfo.InvariantCulture) ? written : -1;
     }
 
     protected override void Update()
@@ -233,25 +247,25 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             return;
         }
         limitText.Text = wc.isTimerGame ? "Time" : "Move";
-        // The text is made anew only when what it shows changes: once a second or a move, not every frame.
+        // The text is written again only when what it shows changes: once a second or a move, not every frame.
         var shown = LimitLeftShown(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves);
         if (shown != _limitShown || wc.isTimerGame != _limitShownIsTime)
         {
             _limitShown = shown;
             _limitShownIsTime = wc.isTimerGame;
-            if (LimitLeftText(wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves) is { } text && text != countLimitLeft.Text)
-                countLimitLeft.Text = text;
+            Span<char> text = stackalloc char[LimitLeftRoom];
+            var n = FormatLimitLeft(text, wc.isTimerGame, wc.TimeGiven, wc.timeKeeper, wc.allowedMoves, gm.moves);
+            if (n >= 0)
+                countLimitLeft.SetText(text[..n]);
         }
         // The last few moves or seconds turn the number rose, as a warning.
         var low = wc.isTimerGame ? wc.TimeLeft <= 15f : wc.MovesLeft <= 5;
         countLimitLeft.Color = low ? HudKit.Rose : HudKit.Cream;
     }
 
-    // What the limit badge and the score show now, so that their texts are made only when it changes.
+    // What the limit badge shows now, so that its text is written only when it changes.
     private long _limitShown = long.MinValue;
     private bool _limitShownIsTime;
-    private long _scoreShown = long.MinValue;
-    private string? _scoreText;
     private bool _scoreChanged;
 
     // The number the limit badge shows: whole seconds or moves left (below nothing, the badge keeps what it shows).
@@ -273,14 +287,12 @@ public sealed partial class UIManager : Component, ILevelMenus, IScoreDisplay
             ShowScore();
     }
 
+    // The score's digits are written into the text's own buffer: a changing score makes no strings.
     private void ShowScore()
     {
         _scoreChanged = false;
-        if (gm is null || scoreText is null || (gm.score == _scoreShown && ReferenceEquals(scoreText.Text, _scoreText)))
-            return;
-        _scoreShown = gm.score;
-        _scoreText = gm.score.ToString(CultureInfo.InvariantCulture);
-        scoreText.Text = _scoreText;
+        if (gm is not null && scoreText is not null)
+            scoreText.SetNumber(gm.score);
     }
 
     // ---- keys ----

@@ -50,7 +50,8 @@ public struct DrawCommand
     public Color Color;
     public Color Color2;
     public Sprite? Sprite;
-    public string? Text;
+    /// <summary>For a text: its characters (a piece of a string or of a kept buffer, read while the frame is drawn).</summary>
+    public ReadOnlyMemory<char> Text;
     public Font? Font;
     public FontStyle FontStyle;
     public float FontSize;
@@ -155,11 +156,14 @@ public sealed class DrawList
     public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, string text, Font font, FontStyle style, float size, Color color)
     {
         ArgumentNullException.ThrowIfNull(font);
-        AddText(space, transform, baselineLeft, text, font, style, size, color, font.MeasureWidth(text, size));
+        AddText(space, transform, baselineLeft, text.AsMemory(), font, style, size, color, font.MeasureWidth(text, size));
     }
 
-    /// <summary>A line of text whose width (in local units) the caller already measured.</summary>
-    public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, string text, Font font, FontStyle style, float size, Color color, float width)
+    /// <summary>
+    /// A line of text whose width (in local units) the caller already measured. Its characters are read when
+    /// the frame is drawn, so they must stay as they are until then.
+    /// </summary>
+    public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, ReadOnlyMemory<char> text, Font font, FontStyle style, float size, Color color, float width)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Text;

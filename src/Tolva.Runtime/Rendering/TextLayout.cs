@@ -2,19 +2,17 @@ namespace Tolva.Runtime.Rendering;
 
 /// <summary>
 /// A text split into lines, with each line's width in ems: at the '\n's and, when a wrap width is set, at
-/// spaces (a word too long for a line is cut between characters). Rebuilt only when the text, the font or
-/// the wrap width change, so drawing the same text again allocates nothing.
+/// spaces (a word too long for a line is cut between characters). The lines are pieces of the text itself
+/// (of the string given, or of the layout's own copy of characters given), so laying out makes no strings;
+/// it is done again only when the text, the font or the wrap width change.
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<string> _lines = [];
+    private readonly List<ReadOnlyMemory<char>> _lines = [];
     private readonly List<float> _widths = [];
-
-    // The lines cut out of longer texts, kept by their characters, so a text that goes back to lines it had
-    // before (a banner counting "Combo\n2", "Combo\n3", ...) is laid out again without making them anew.
-    private readonly HashSet<string> _cut = new(StringComparer.Ordinal);
-    private const int MaxCut = 64;
-    private string? _text;
+    private ReadOnlyMemory<char> _text;
+    private string? _string;
+    private char[] _copy = [];
     private Font? _font;
     private float _wrap = float.NaN;
 
@@ -23,7 +21,8 @@ public sealed class TextLayout
     /// <summary>Width of the widest line, in ems.</summary>
     public float Width { get; private set; }
 
-    public string Line(int index) => _lines[index];
+    /// <summary>The characters of one line (valid until the layout is set to another text).</summary>
+    public ReadOnlyMemory<char> Line(int index) => _lines[index];
 
     /// <summary>Width of one line, in ems.</summary>
     public float LineWidth(int index) => _widths[index];
@@ -36,48 +35,73 @@ public sealed class TextLayout
     {
         ArgumentNullException.ThrowIfNull(font);
         text ??= string.Empty;
-        if (font == _font && wrapWidthEms.Equals(_wrap) && string.Equals(text, _text, StringComparison.Ordinal))
+        if (font == _font && wrapWidthEms.Equals(_wrap) && (ReferenceEquals(text, _string) || text.AsSpan().SequenceEqual(_text.Span)))
             return false;
-        _text = text;
-        _font = font;
-        _wrap = wrapWidthEms;
-        Build(text, font, wrapWidthEms > 0f ? wrapWidthEms : float.PositiveInfinity);
+        _string = text;
+        _text = text.AsMemory();
+        Build(font, wrapWidthEms);
         return true;
     }
 
-    private void Build(string text, Font font, float wrap)
+    /// <summary>As <see cref="Set(string?, Font, float)"/>, for characters that the layout copies (only when they changed).</summary>
+    public bool Set(ReadOnlySpan<char> text, Font font, float wrapWidthEms = float.PositiveInfinity)
     {
+        ArgumentNullException.ThrowIfNull(font);
+        if (font == _font && wrapWidthEms.Equals(_wrap) && text.SequenceEqual(_text.Span))
+            return false;
+        if (_copy.Length < text.Length)
+            _copy = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_copy);
+        _string = null;
+        _text = _copy.AsMemory(0, text.Length);
+        Build(font, wrapWidthEms);
+        return true;
+    }
+
+    /// <summary>Lays out what a text buffer shows: its string as it is, or a copy of its characters.</summary>
+    public bool Set(TextBuffer text, Font font, float wrapWidthEms = float.PositiveInfinity)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.AsString is { } s ? Set(s, font, wrapWidthEms) : Set(text.Span, font, wrapWidthEms);
+    }
+
+    private void Build(Font font, float wrapWidthEms)
+    {
+        _font = font;
+        _wrap = wrapWidthEms;
+        var wrap = wrapWidthEms > 0f ? wrapWidthEms : float.PositiveInfinity;
         _lines.Clear();
         _widths.Clear();
         Width = 0f;
+        var text = _text.Span;
         if (text.Length == 0)
             return;
         if (text.IndexOf('\n') < 0 && (float.IsPositiveInfinity(wrap) || font.MeasureWidth(text, 1f) <= wrap))
         {
-            // The common case: one line, kept as the very string we were given.
-            AddLine(text, font.MeasureWidth(text, 1f));
+            // The common case: one line, the whole text.
+            AddLine(_text, font.MeasureWidth(text, 1f));
             return;
         }
         var start = 0;
         while (start <= text.Length)
         {
-            var nl = text.IndexOf('\n', start);
-            var end = nl < 0 ? text.Length : nl;
+            var nl = text[start..].IndexOf('\n');
+            var end = nl < 0 ? text.Length : start + nl;
             var lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            WrapParagraph(text, start, lineEnd, font, wrap);
+            WrapParagraph(_text.Slice(start, lineEnd - start), font, wrap);
             if (nl < 0)
                 break;
-            start = nl + 1;
+            start = end + 1;
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, Font font, float wrap)
+    private void WrapParagraph(ReadOnlyMemory<char> paragraph, Font font, float wrap)
     {
-        var span = text.AsSpan(start, end - start);
+        var span = paragraph.Span;
         var whole = font.MeasureWidth(span, 1f);
         if (whole <= wrap)
         {
-            AddLine(Cut(span), whole);
+            AddLine(paragraph, whole);
             return;
         }
         var lineStart = 0;
@@ -111,27 +135,15 @@ public sealed class TextLayout
             {
                 cut = next = i;
             }
-            var line = span[lineStart..cut].TrimEnd(' ');
-            AddLine(Cut(line), font.MeasureWidth(line, 1f));
+            var length = span[lineStart..cut].TrimEnd(' ').Length;
+            AddLine(paragraph.Slice(lineStart, length), font.MeasureWidth(span.Slice(lineStart, length), 1f));
             lineStart = next;
             while (lineStart < span.Length && span[lineStart] == ' ')
                 lineStart++;
         }
     }
 
-    private string Cut(ReadOnlySpan<char> line)
-    {
-        if (_cut.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(line, out var kept))
-            return kept;
-        // A text that never repeats (a running count on two lines) keeps no more than a handful.
-        if (_cut.Count >= MaxCut)
-            _cut.Clear();
-        var made = line.ToString();
-        _cut.Add(made);
-        return made;
-    }
-
-    private void AddLine(string line, float width)
+    private void AddLine(ReadOnlyMemory<char> line, float width)
     {
         _lines.Add(line);
         _widths.Add(width);

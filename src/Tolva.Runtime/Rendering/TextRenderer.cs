@@ -7,7 +7,7 @@ namespace Tolva.Runtime.Rendering;
 /// placed on the object's position by <see cref="Alignment"/> and <see cref="Anchor"/>. <see cref="Renderer.Color"/>
 /// is the text colour. An outline and a drop shadow are drawn as extra copies of the text behind it.
 /// </summary>
-public sealed class TextRenderer : Renderer
+public sealed class TextRenderer : Renderer, ITextHolder
 {
     private static readonly Vector2[] OutlineDirections =
     [
@@ -17,7 +17,10 @@ public sealed class TextRenderer : Renderer
 
     private readonly TextLayout _layout = new();
 
-    public string Text { get; set; } = string.Empty;
+    /// <summary>What the text shows, as a string (made once when it was written as characters).</summary>
+    public string Text { get => Characters.Value; set => Characters.Value = value; }
+
+    public TextBuffer Characters { get; } = new();
 
     /// <summary>Em height in local units.</summary>
     public float FontSize { get; set; } = 1f;
@@ -59,7 +62,7 @@ public sealed class TextRenderer : Renderer
         get
         {
             var font = Font;
-            _layout.Set(Text, font);
+            _layout.Set(Characters, font);
             var lines = Math.Max(1, _layout.LineCount);
             var lh = font.LineHeight * LineSpacing;
             var baseline = TextLayout.FirstBaseline(font, Anchor, lines, lh);
@@ -75,7 +78,7 @@ public sealed class TextRenderer : Renderer
     {
         ArgumentNullException.ThrowIfNull(list);
         var font = Font;
-        _layout.Set(Text, font);
+        _layout.Set(Characters, font);
         if (_layout.LineCount == 0)
             return;
         var m = Transform.WorldMatrix;

@@ -8,11 +8,14 @@ namespace Tolva.Runtime.UI;
 /// aligned across the rect by <see cref="Alignment"/> and the block placed by <see cref="VerticalAlignment"/>;
 /// with <see cref="Wrap"/> long lines break at spaces to fit the rect's width. The split lines are cached.
 /// </summary>
-public sealed class UIText : UIElement
+public sealed class UIText : UIElement, ITextHolder
 {
     private readonly TextLayout _layout = new();
 
-    public string Text { get; set; } = string.Empty;
+    /// <summary>What the text shows, as a string (made once when it was written as characters).</summary>
+    public string Text { get => Characters.Value; set => Characters.Value = value; }
+
+    public TextBuffer Characters { get; } = new();
 
     /// <summary>Em height in reference pixels.</summary>
     public float FontSize { get; set; } = 32f;
@@ -63,7 +66,7 @@ public sealed class UIText : UIElement
     {
         // Wrapping in ems makes the lines independent of the screen's scale.
         var wrap = Wrap && FontSize > 0f ? LayoutWidth() / FontSize : float.PositiveInfinity;
-        _layout.Set(Text, Font, wrap);
+        _layout.Set(Characters, Font, wrap);
     }
 
     private float LayoutWidth() => FillParent ? LayoutSize.X : Size.X;
@@ -72,7 +75,7 @@ public sealed class UIText : UIElement
     {
         var font = Font;
         var wrap = Wrap && FontSize > 0f ? rect.Width / scale / FontSize : float.PositiveInfinity;
-        _layout.Set(Text, font, wrap);
+        _layout.Set(Characters, font, wrap);
         DrawBlock(list, _layout, font, Style, rect, FontSize * scale, Alignment, VerticalAlignment, LineSpacing,
             Fade(Color, alpha), ShadowColor is { } sc ? Fade(sc, alpha) : null, ShadowOffset * scale, Matrix3x2.Identity);
     }

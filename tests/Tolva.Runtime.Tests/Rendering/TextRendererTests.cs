@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolva.Runtime.Hosting;
 using Tolva.Runtime.Rendering;
+using Tolva.Runtime.UI;
 
 namespace Tolva.Runtime.Tests.Rendering;
 
@@ -52,7 +53,7 @@ public sealed class TextRendererTests
         var second = list.Commands[1];
         Assert.Equal(DrawKind.Text, first.Kind);
         Assert.Equal(DrawSpace.World, first.Space);
-        Assert.Equal("abcd", first.Text);
+        Assert.Equal("abcd", first.Text.ToString());
         Assert.Equal(new Rect(-4.4f, 0f, 4.4f, 2f), first.Local);
         Assert.Equal(-2.2f, second.Local.X, 4);
         Assert.Equal(-3f, second.Local.Y, 4);
@@ -96,7 +97,7 @@ public sealed class TextRendererTests
         t.Text = "Score\n1300";
         list.Clear();
         t.Emit(list);
-        Assert.Equal("1300", list.Commands[1].Text);
+        Assert.Equal("1300", list.Commands[1].Text.ToString());
 
         // A text that comes back to lines it had before (a counting banner) is laid out without new lines.
         string[] texts = ["Combo\n2", "Combo\n3"];
@@ -114,7 +115,43 @@ public sealed class TextRendererTests
             t.Emit(list);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(["Combo", "3"], list.Commands.ToArray().Where(c => c.Text is not null).Select(c => c.Text).Distinct());
+        Assert.Equal(["Combo", "3"], list.Commands.ToArray().Where(c => !c.Text.IsEmpty).Select(c => c.Text.ToString()).Distinct());
+    }
+
+    [Fact]
+    public void A_number_written_into_the_text_is_drawn_without_new_strings()
+    {
+        using var host = NewHost();
+        var t = AddText(host, "0");
+        var ui = host.Scenes.Current.CreateObject("score").AddComponent<UIText>();
+        ui.Size = new Vector2(300, 50);
+        var list = new DrawList();
+        var scratch = new List<Renderer>();
+        void Frame(long n)
+        {
+            t.SetNumber(n, "+");
+            ui.SetNumber(n);
+            host.Graphics.BuildFrame(list, scratch);
+            _ = t.LocalBounds;
+            _ = ui.PreferredSize;
+        }
+        Frame(99_998);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 99_999L; n < 100_050; n++)
+            Frame(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(list.Commands.ToArray(), c => c.Text.Span.SequenceEqual("+100049"));
+        Assert.Contains(list.Commands.ToArray(), c => c.Text.Span.SequenceEqual("100049"));
+        Assert.Equal("+100049", t.Text);
+        Assert.Equal("100049", ui.Text);
+        Assert.Equal(t.Font.MeasureWidth("+100049", t.FontSize), t.Size.X, 4);
+
+        // Back to a plain string, and again to characters equal to the ones shown: both read as they are.
+        t.Text = "Combo\n3";
+        t.SetText("Combo\n3");
+        list.Clear();
+        t.Emit(list);
+        Assert.Equal(["Combo", "3"], list.Commands.ToArray().Select(c => c.Text.ToString()));
     }
 
     [Theory]
@@ -128,7 +165,7 @@ public sealed class TextRendererTests
         var layout = new TextLayout();
         // 0.55 em per glyph, 0.3 per space: wrap widths are in ems.
         layout.Set(text, Font.Fallback, wrapEms * 0.55f);
-        Assert.Equal(lines, Enumerable.Range(0, layout.LineCount).Select(layout.Line).ToArray());
+        Assert.Equal(lines, Enumerable.Range(0, layout.LineCount).Select(i => layout.Line(i).ToString()).ToArray());
         Assert.False(layout.Set(text, Font.Fallback, wrapEms * 0.55f));
     }
 }

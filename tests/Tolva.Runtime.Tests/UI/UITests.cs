@@ -150,7 +150,7 @@ public sealed class UITests
         // Shadow, lip, then the face.
         const int face = 2;
         Assert.True(held[face].Color.G < idle[face].Color.G);
-        Assert.Contains(held, c => c.Kind == DrawKind.Text && c.Text == "OK");
+        Assert.Contains(held, c => c.Kind == DrawKind.Text && c.Text.Span.SequenceEqual("OK"));
 
         host.Release(new Vector2(270, 480));
         host.RunFor(0.3);
@@ -209,7 +209,7 @@ public sealed class UITests
         host.Graphics.BuildFrame(list, []);
         // Box, inner box, the check mark's two strokes, and the label.
         Assert.Equal(5, list.Count);
-        Assert.Equal("Music", list.Commands[4].Text);
+        Assert.Equal("Music", list.Commands[4].Text.ToString());
     }
 
     private static (UIScrollArea Area, UIButton Button) ScrollFixture(HeadlessHost host)
