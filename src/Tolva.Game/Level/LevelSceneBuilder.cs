@@ -123,7 +123,8 @@ public static class LevelSceneBuilder
     // The visuals play will ask the pools for, built while the level loads rather than one by one in its
     // first minute: gems of each colour in play for half as many again as the board holds; line pieces of
     // each colour for half a colour's share of the board (a colour clearer swapped with a line piece turns
-    // a whole colour into them); a few of every other piece skin; and the effects.
+    // a whole colour into them); a few of every other piece skin; and the effects. The piece copies get
+    // their hit area and tracker here too.
     private static void PrewarmPools(SceneObject root, LevelDescription d, List<PieceDefinition> pieceKinds)
     {
         var cells = d.Width * d.Height;
@@ -136,7 +137,7 @@ public static class LevelSceneBuilder
             for (var i = 0; i < skins; i++)
             {
                 if (kind.skin[i] is { } skin)
-                    TolvaUtils.Prewarm(root.Host, skin, TolvaUtils.piecePoolName, copies);
+                    TolvaUtils.Prewarm(root.Host, skin, TolvaUtils.piecePoolName, copies, static v => GamePiece.Equip(v));
             }
         }
         root.GetComponent<CustomAnimations>()?.Prewarm(cells, colours);

@@ -105,13 +105,24 @@ public class GamePiece
         thisPiece = visual;
         kind.onPieceCreated(this);
         visual.Transform.Position = position;
-        if (visual.GetComponent<BoxHitArea>() is null)
-            visual.AddComponent<BoxHitArea>();
+        var tracker = Equip(visual);
         TolvaUtils.autoScalePadded(visual);
         kind.extraPiecePositioning(visual);
         gm.ClipToRim(visual);
-        var tracker = visual.GetComponent<PieceTracker>() ?? visual.AddComponent<PieceTracker>();
         tracker.arrayRef = master.arrayRef;
+    }
+
+    /// <summary>
+    /// Gives a piece's visual the hit area and the tracker a piece on the board needs (once: a pooled copy
+    /// keeps them). The pools give them to the copies they build while a level loads, so that the first time a
+    /// copy is dressed during play adds nothing.
+    /// </summary>
+    public static PieceTracker Equip(SceneObject visual)
+    {
+        ArgumentNullException.ThrowIfNull(visual);
+        if (visual.GetComponent<BoxHitArea>() is null)
+            visual.AddComponent<BoxHitArea>();
+        return visual.GetComponent<PieceTracker>() ?? visual.AddComponent<PieceTracker>();
     }
 
     /// <summary>Destroyed by play: counted per colour unless special, its kind told, the effect shown.</summary>
