@@ -12,7 +12,9 @@ namespace Tolva.Desktop.Rendering;
 /// Draws a host's frame with raylib: asks the engine for the frame's draw list and draws every command
 /// in order. Each command's local units are mapped to window pixels by its transform (and, for world
 /// commands, by the main camera); the four corners are transformed here and handed to raylib's batcher,
-/// so any rotation, scale or mirror draws exactly. Everything is drawn with premultiplied alpha.
+/// so any rotation, scale or mirror draws exactly. Everything is drawn with premultiplied alpha. The outlines the
+/// game names (<see cref="RenderSystem.Outlines"/>) get outlined glyphs made on a worker, in the glyphs' own texture;
+/// until then, or for any other width, an outline is drawn as eight copies of the text.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -25,6 +27,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly SpritePreloader _preloader;
     private readonly Dictionary<TFont, GlyphAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _outline = new Vector2[4 * 17];
+    private readonly List<(GlyphAtlas Atlas, string Name, Task<(GlyphAtlas.Outlined? Outlined, double Ms)> Work)> _outlining = [];
+    private int _outlinesAsked;
 
     /// <param name="host">The game to draw.</param>
     /// <param name="rasterized">Fonts rasterized while the window opened (see <see cref="RasterizeFonts"/>), or none.</param>
@@ -74,6 +78,8 @@ public sealed class FrameRenderer : IDisposable
         _bound = 0;
         long uploads = _textures.Uploads, paintedOnUpload = _textures.PaintedOnUpload, paintedForFrame = _preloader.PaintedForFrames, ahead = _preloader.UploadedAhead;
         var atlases = _atlasLoads;
+        if (_outlinesAsked != _host.Graphics.Outlines.Count && _outlining.Count == 0)
+            StartOutlines();
         _host.Graphics.BuildFrame(_list, _scratch);
         trace?.Mark(Hosting.FrameTrace.Phase.Build);
         _preloader.PaintFor(_list);
@@ -92,7 +98,7 @@ public sealed class FrameRenderer : IDisposable
             }
             var m = c.Space == DrawSpace.World ? c.Transform * view : c.Transform;
             if (trace is not null)
-                trace.Cover(c.Sprite?.Name ?? (c.Kind == DrawKind.Text ? "text" : "shape"), CoveredPixels(c, m) * BandShare(c, m));
+                trace.Cover(c.Sprite?.Name ?? (c.Kind == DrawKind.Text ? "text" : "shape"), CoveredPixels(c, m) * (c.Kind == DrawKind.Text ? TextPasses(c) : BandShare(c, m)));
             // World units grow upwards, window pixels downwards: the "top" of a picture is its highest local y in the world.
             var yUp = c.Space == DrawSpace.World;
             switch (c.Kind)
@@ -120,6 +126,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndBlendMode();
         trace?.Mark(Hosting.FrameTrace.Phase.Draw);
         _preloader.UploadSome();
+        FinishOutlines();
         _textures.EndFrame();
         if (trace is not null)
         {
@@ -155,6 +162,67 @@ public sealed class FrameRenderer : IDisposable
         var w = Math.Clamp(max.X, 0f, Raylib.GetScreenWidth()) - Math.Clamp(min.X, 0f, Raylib.GetScreenWidth());
         var h = Math.Clamp(max.Y, 0f, Raylib.GetScreenHeight()) - Math.Clamp(min.Y, 0f, Raylib.GetScreenHeight());
         return area * (w * h / box);
+    }
+
+    /// <summary>
+    /// How many times a text's glyph boxes are filled: once for the glyphs, and for an outline once more with boxes
+    /// grown by its width on every side, or eight times when it is drawn as copies.
+    /// </summary>
+    private double TextPasses(in DrawCommand c)
+    {
+        var passes = c.Color.A > 0 ? 1.0 : 0.0;
+        if (!c.Outline.IsVisible || c.Font is null)
+            return passes;
+        if (!AtlasFor(c.Font).TryOutline(c.Outline.Width, out _))
+            return passes + TextOutline.CopyDirections.Length;
+        var grown = 1.0 + 2.0 * c.Outline.Width;
+        return passes + grown * grown;
+    }
+
+    /// <summary>Starts making outlined glyphs, on a worker, for every font whose named outlines its texture lacks.</summary>
+    private void StartOutlines()
+    {
+        var outlines = _host.Graphics.Outlines;
+        _outlinesAsked = outlines.Count;
+        var fonts = _host.Graphics.Fonts;
+        foreach (var (font, atlas) in _atlases)
+        {
+            var widths = outlines.Where(o => ReferenceEquals(fonts.Get(o.Style), font)).Select(o => o.Width).Distinct().Order().ToArray();
+            if (widths.Length == 0 || atlas.Coverage is null || widths.SequenceEqual(atlas.OutlineWidths.Order()))
+                continue;
+            _outlining.Add((atlas, Path.GetFileNameWithoutExtension(font.FilePath) ?? "the font", Task.Run(() =>
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                var outlined = atlas.MakeOutlines(widths);
+                return (outlined, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            })));
+        }
+    }
+
+    /// <summary>Uploads one font's outlined glyphs once its worker is done (a few milliseconds, once).</summary>
+    private void FinishOutlines()
+    {
+        for (var i = 0; i < _outlining.Count; i++)
+        {
+            var (atlas, name, work) = _outlining[i];
+            if (!work.IsCompleted)
+                continue;
+            _outlining.RemoveAt(i);
+            if (work.IsCompletedSuccessfully)
+            {
+                if (work.Result.Outlined is { } outlined)
+                {
+                    atlas.UseOutlines(outlined);
+                    _host.Log.Info(FormattableString.Invariant($"Outlined glyphs of {name} ({string.Join(", ", atlas.OutlineWidths)} em) made in {work.Result.Ms:0} ms, {outlined.Height} rows."));
+                }
+            }
+            else
+            {
+                _host.Log.Warning($"Could not make the outlined glyphs ({work.Exception?.GetBaseException().Message}); outlines are drawn as copies of their text.");
+            }
+            _atlasLoads++;
+            return;
+        }
     }
 
     /// <summary>The share of its square that a sprite drawn as a band covers (1 for everything else).</summary>
@@ -329,18 +397,40 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(in DrawCommand c, in Matrix3x2 m, bool yUp)
+    /// <summary>A text: its outline first (one pass of outlined glyphs, or eight copies without them), then its glyphs.</summary>
+    private void DrawText(in DrawCommand c, in Matrix3x2 m, bool yUp)
     {
         var atlas = AtlasFor(c.Font!);
+        if (c.Outline.IsVisible)
+        {
+            var edge = Premultiplied(c.Outline.Color);
+            if (atlas.TryOutline(c.Outline.Width, out var band))
+            {
+                DrawGlyphs(c, m, yUp, atlas, Vector2.Zero, edge, band);
+            }
+            else
+            {
+                foreach (var d in TextOutline.CopyDirections)
+                    DrawGlyphs(c, m, yUp, atlas, d * (c.Outline.Width * c.FontSize), edge, null);
+            }
+        }
+        if (c.Color.A > 0)
+            DrawGlyphs(c, m, yUp, atlas, Vector2.Zero, Premultiplied(c.Color), null);
+    }
+
+    /// <summary>
+    /// One pass over a text's glyphs, moved by <paramref name="shift"/> local units: the glyphs themselves, or with a
+    /// <paramref name="band"/> their outlined copies (a glyph without one gets eight copies of itself).
+    /// </summary>
+    private unsafe void DrawGlyphs(in DrawCommand c, in Matrix3x2 m, bool yUp, GlyphAtlas atlas, Vector2 shift, TColor tint, OutlineBand? band)
+    {
         var font = atlas.Font;
         var size = c.FontSize;
         // Local units per atlas pixel.
         var k = size / atlas.PixelsPerEm;
-        var pad = font.GlyphPadding;
         var dir = yUp ? -1f : 1f;
-        var penX = c.Local.X;
-        var baseY = c.Local.Y;
-        var tint = Premultiplied(c.Color);
+        var penX = c.Local.X + shift.X;
+        var baseY = c.Local.Y + shift.Y;
         var tw = (float)font.Texture.Width;
         var th = (float)font.Texture.Height;
         foreach (var ch in c.Text.Span)
@@ -351,28 +441,51 @@ public sealed class FrameRenderer : IDisposable
                 var gi = atlas.GlyphIndex(ch);
                 var glyph = font.Glyphs[gi];
                 var rec = font.Recs[gi];
-                // Glyph box in line coordinates: x to the right, y down from the baseline.
-                var x0 = penX + (glyph.OffsetX - pad) * k;
-                var x1 = x0 + (rec.Width + 2 * pad) * k;
-                var y0 = (glyph.OffsetY - atlas.AscentPixels - pad) * k;
-                var y1 = y0 + (rec.Height + 2 * pad) * k;
-                var u0 = (rec.X - pad) / tw;
-                var u1 = (rec.X + rec.Width + pad) / tw;
-                var v0 = (rec.Y - pad) / th;
-                var v1 = (rec.Y + rec.Height + pad) / th;
-                Rlgl.CheckRenderBatchLimit(4);
-                Bind(font.Texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-                Vertex(m, x0, baseY + dir * y0, u0, v0);
-                Vertex(m, x0, baseY + dir * y1, u0, v1);
-                Vertex(m, x1, baseY + dir * y1, u1, v1);
-                Vertex(m, x1, baseY + dir * y0, u1, v0);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
+                var pad = font.GlyphPadding;
+                var (sx, sy) = (rec.X, rec.Y);
+                if (band is not null)
+                {
+                    if (!band.TryPlace(gi, out var bx, out var by))
+                    {
+                        var one = band.Width * size;
+                        foreach (var d in TextOutline.CopyDirections)
+                            GlyphQuad(m, penX + d.X * one, baseY + d.Y * one, dir, k, glyph, rec, pad, rec.X, rec.Y, tw, th, atlas, font.Texture.Id, tint);
+                        penX += advance;
+                        continue;
+                    }
+                    (sx, sy, pad) = (bx, by, band.Margin);
+                }
+                GlyphQuad(m, penX, baseY, dir, k, glyph, rec, pad, sx, sy, tw, th, atlas, font.Texture.Id, tint);
             }
             penX += advance;
         }
+    }
+
+    /// <summary>
+    /// One glyph's quad: its rectangle and <paramref name="pad"/> atlas pixels around it, read from the texture where
+    /// that rectangle lies at (<paramref name="sx"/>, <paramref name="sy"/>).
+    /// </summary>
+    private void GlyphQuad(in Matrix3x2 m, float penX, float baseY, float dir, float k, GlyphInfo glyph, Rectangle rec, int pad, float sx, float sy, float tw, float th, GlyphAtlas atlas, uint texture, TColor tint)
+    {
+        // Glyph box in line coordinates: x to the right, y down from the baseline.
+        var x0 = penX + (glyph.OffsetX - pad) * k;
+        var x1 = x0 + (rec.Width + 2 * pad) * k;
+        var y0 = (glyph.OffsetY - atlas.AscentPixels - pad) * k;
+        var y1 = y0 + (rec.Height + 2 * pad) * k;
+        var u0 = (sx - pad) / tw;
+        var u1 = (sx + rec.Width + pad) / tw;
+        var v0 = (sy - pad) / th;
+        var v1 = (sy + rec.Height + pad) / th;
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(m, x0, baseY + dir * y0, u0, v0);
+        Vertex(m, x0, baseY + dir * y1, u0, v1);
+        Vertex(m, x1, baseY + dir * y1, u1, v1);
+        Vertex(m, x1, baseY + dir * y0, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private GlyphAtlas AtlasFor(TFont font)
@@ -417,6 +530,12 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _host.Scenes.Loaded -= _preloader.SceneLoaded;
+        foreach (var (_, _, work) in _outlining)
+        {
+            if (work.IsCompletedSuccessfully && work.Result.Outlined is { } unused)
+                Raylib.UnloadImage(unused.Picture);
+        }
+        _outlining.Clear();
         _textures.Dispose();
         foreach (var a in _atlases.Values)
             a.Dispose();

@@ -6,7 +6,8 @@ namespace Tolva.Desktop.Rendering;
 /// <summary>
 /// A font rasterised once into a texture: glyphs drawn large (96 px), premultiplied and mipmapped so
 /// that text stays crisp from headline to small print. Without a font file it wraps raylib's
-/// built-in font.
+/// built-in font. Outlined copies of the glyphs can join the same texture later (see <see cref="GlyphOutlines"/>),
+/// so that an outlined text is drawn in two passes without a change of texture.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -17,10 +18,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, int> _index = [];
     private readonly bool _owned;
     private readonly int _fallbackGlyph;
+    private Raylib_cs.Font _font;
+    private OutlineBand[] _bands = [];
 
-    private GlyphAtlas(Raylib_cs.Font font, bool owned, float pixelsPerEm, float ascentPixels)
+    private GlyphAtlas(Raylib_cs.Font font, bool owned, float pixelsPerEm, float ascentPixels, GlyphCoverage? coverage = null)
     {
-        Font = font;
+        _font = font;
+        Coverage = coverage;
         _owned = owned;
         PixelsPerEm = pixelsPerEm;
         AscentPixels = ascentPixels;
@@ -29,7 +33,28 @@ public sealed unsafe class GlyphAtlas : IDisposable
         _fallbackGlyph = _index.TryGetValue('?', out var q) ? q : 0;
     }
 
-    public Raylib_cs.Font Font { get; }
+    public Raylib_cs.Font Font => _font;
+
+    /// <summary>The glyphs' coverage as rasterized, which outlined glyphs are made from; null for the built-in font.</summary>
+    internal GlyphCoverage? Coverage { get; }
+
+    /// <summary>The outline widths (ems) whose glyphs are in the texture.</summary>
+    public IEnumerable<float> OutlineWidths => _bands.Select(b => b.Width);
+
+    /// <summary>The outlined glyphs of a width, when the texture has them.</summary>
+    internal bool TryOutline(float width, out OutlineBand band)
+    {
+        foreach (var b in _bands)
+        {
+            if (b.Width == width)
+            {
+                band = b;
+                return true;
+            }
+        }
+        band = null!;
+        return false;
+    }
 
     /// <summary>Atlas pixels per em of the engine's font size.</summary>
     public float PixelsPerEm { get; }
@@ -75,7 +100,51 @@ public sealed unsafe class GlyphAtlas : IDisposable
             Recs = raster.Recs,
             Glyphs = raster.Glyphs,
         };
-        return new GlyphAtlas(font, owned: true, raster.Metrics!.Value.PixelsPerEm(raster.PixelSize), raster.Metrics.Value.AscentPixels(raster.PixelSize));
+        return new GlyphAtlas(font, owned: true, raster.Metrics!.Value.PixelsPerEm(raster.PixelSize), raster.Metrics.Value.AscentPixels(raster.PixelSize), raster.Coverage);
+    }
+
+    /// <summary>
+    /// Makes the picture of the glyphs with outlined copies for these widths (ems) below them, mipmapped like the
+    /// glyphs; it needs no window, so it runs on a worker. Null for the built-in font, which has no coverage to grow.
+    /// </summary>
+    internal Outlined? MakeOutlines(IReadOnlyList<float> widths)
+    {
+        ArgumentNullException.ThrowIfNull(widths);
+        if (Coverage is not { } coverage || widths.Count == 0)
+            return null;
+        var codepoints = Codepoints;
+        var (alpha, height, bands) = GlyphOutlines.Build(coverage, PixelsPerEm, Padding, widths, i => i < codepoints.Length && GlyphOutlines.IsOutlined(codepoints[i]));
+        // Premultiplied white: grey and alpha are the coverage.
+        var data = (byte*)Raylib.MemAlloc((uint)(alpha.Length * 2));
+        for (var i = 0; i < alpha.Length; i++)
+            data[2 * i] = data[2 * i + 1] = alpha[i];
+        var image = new Raylib_cs.Image { Data = data, Width = coverage.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.ImageMipmaps(&image);
+        return new Outlined(image, bands);
+    }
+
+    /// <summary>The glyphs with their outlined copies, ready to upload in place of the glyphs alone.</summary>
+    internal sealed class Outlined(Raylib_cs.Image picture, OutlineBand[] bands)
+    {
+        public Raylib_cs.Image Picture { get; } = picture;
+
+        public int Height => Picture.Height;
+
+        internal OutlineBand[] Bands { get; } = bands;
+    }
+
+    /// <summary>Uploads what <see cref="MakeOutlines"/> made and draws from it from now on; needs the window.</summary>
+    internal void UseOutlines(Outlined outlined)
+    {
+        ArgumentNullException.ThrowIfNull(outlined);
+        var texture = Raylib.LoadTextureFromImage(outlined.Picture);
+        Raylib.UnloadImage(outlined.Picture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (_owned)
+            Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = texture;
+        _bands = outlined.Bands;
     }
 
     /// <summary>
@@ -106,12 +175,36 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return Failed($"raylib could not load the font {path}; using the built-in font.");
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
+        var coverage = CoverageOf(atlas, recs, codepoints.Length);
         Raylib.ImageAlphaPremultiply(&atlas);
         // The smaller levels are made here, on the worker, rather than by the driver once the window is up.
         Raylib.ImageMipmaps(&atlas);
-        return new Raster(path, pixelSize, metrics, atlas, glyphs, recs, null);
+        return new Raster(path, pixelSize, metrics, atlas, glyphs, recs, null) { Coverage = coverage };
 
         Raster Failed(string why) => new(path, pixelSize, null, default, null, null, why);
+    }
+
+    // The glyphs' coverage before it is premultiplied and mipmapped, kept for making outlined glyphs later.
+    private static GlyphCoverage CoverageOf(Raylib_cs.Image atlas, Rectangle* recs, int count)
+    {
+        var alpha = new byte[atlas.Width * atlas.Height];
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var data = (byte*)atlas.Data;
+            for (var i = 0; i < alpha.Length; i++)
+                alpha[i] = data[2 * i + 1];
+        }
+        else
+        {
+            var colours = Raylib.LoadImageColors(atlas);
+            for (var i = 0; i < alpha.Length; i++)
+                alpha[i] = colours[i].A;
+            Raylib.UnloadImageColors(colours);
+        }
+        var boxes = new GlyphBox[count];
+        for (var i = 0; i < count; i++)
+            boxes[i] = new GlyphBox((int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height);
+        return new GlyphCoverage(alpha, atlas.Width, atlas.Height, boxes);
     }
 
     /// <summary>A font's glyphs rasterized into an atlas picture, ready to upload (or why the font cannot be used).</summary>
@@ -130,6 +223,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         public Rectangle* Recs { get; } = recs;
 
         public string? Problem { get; } = problem;
+
+        /// <summary>The glyphs' coverage, for outlined glyphs (none when the font could not be used).</summary>
+        internal GlyphCoverage? Coverage { get; init; }
     }
 
     /// <summary>
@@ -166,6 +262,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         if (_owned)
-            Raylib.UnloadFont(Font);
+            Raylib.UnloadFont(_font);
     }
 }

@@ -17,6 +17,11 @@ public static class EffectTemplates
     public const int BannerDepth = 60;
     public const int PopUpDepth = 50;
 
+    /// <summary>Outline widths (ems) of the "No more moves" banner and of the score pop-ups.</summary>
+    public const float BannerOutline = 0.08f;
+
+    public const float PopUpOutline = 0.1f;
+
     /// <summary>The slant of a hexagonal board's diagonals: a column to the right is 0.865 cells across and half a cell up.</summary>
     public static readonly float HexDiagonal = MathF.Atan2(0.5f, 0.865f) * 180f / MathF.PI;
 
@@ -49,7 +54,7 @@ public static class EffectTemplates
         words.Style = FontStyle.Bold;
         words.Color = Color.FromHex("#FFECAA");
         words.OutlineColor = new Color(40, 20, 60, 255);
-        words.OutlineWidth = 0.08f;
+        words.OutlineWidth = BannerOutline;
         words.ShadowColor = new Color(0, 0, 0, 120);
         words.Depth = BannerDepth;
         root.AddComponent<NoMoreMoves>();
@@ -133,7 +138,7 @@ public static class EffectTemplates
         var t = root.AddComponent<TextRenderer>();
         t.FontSize = 1f;
         t.Style = FontStyle.Bold;
-        t.OutlineWidth = 0.1f;
+        t.OutlineWidth = PopUpOutline;
         t.Depth = PopUpDepth;
         root.AddComponent<HUDPopUp>();
     });

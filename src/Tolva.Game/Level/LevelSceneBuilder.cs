@@ -162,6 +162,9 @@ public static class LevelSceneBuilder
     /// <summary>Loudness of the music under the effects.</summary>
     public const float MusicVolume = 0.35f;
 
+    /// <summary>Outline width (ems) of the combo banner.</summary>
+    public const float ComboOutline = 0.09f;
+
     // The combo banner stands just over the board where there is room, so it hides no piece.
     private static SceneObject AddComboBanner(Scene scene, LevelDescription d)
     {
@@ -173,7 +176,7 @@ public static class LevelSceneBuilder
         text.LineSpacing = 0.9f;
         text.Color = Color.FromHex("#FFE07A");
         text.OutlineColor = Color.FromHex("#5A1E6E");
-        text.OutlineWidth = 0.09f;
+        text.OutlineWidth = ComboOutline;
         text.ShadowColor = new Color(0, 0, 0, 110);
         text.Depth = EffectTemplates.BannerDepth - 2;
         banner.AddComponent<ComboPopUp>();

@@ -57,6 +57,9 @@ public struct DrawCommand
     public float FontSize;
     public float CornerRadius;
 
+    /// <summary>For a text: the outline drawn around its glyphs before them (none by default).</summary>
+    public TextOutline Outline;
+
     /// <summary>For a ring: the circle its band is squeezed about, as a fraction of its half width, and how much of its width the band keeps (1 for all of it).</summary>
     public float BandCentre;
 
@@ -160,10 +163,11 @@ public sealed class DrawList
     }
 
     /// <summary>
-    /// A line of text whose width (in local units) the caller already measured. Its characters are read when
-    /// the frame is drawn, so they must stay as they are until then.
+    /// A line of text whose width (in local units) the caller already measured; with an <paramref name="outline"/>
+    /// the one command stands for the outline and the text over it. Its characters are read when the frame is
+    /// drawn, so they must stay as they are until then.
     /// </summary>
-    public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, ReadOnlyMemory<char> text, Font font, FontStyle style, float size, Color color, float width)
+    public void AddText(DrawSpace space, in Matrix3x2 transform, Vector2 baselineLeft, ReadOnlyMemory<char> text, Font font, FontStyle style, float size, Color color, float width, TextOutline outline = default)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Text;
@@ -175,5 +179,6 @@ public sealed class DrawList
         c.FontStyle = style;
         c.FontSize = size;
         c.Color = color;
+        c.Outline = outline;
     }
 }

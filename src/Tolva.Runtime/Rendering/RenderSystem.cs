@@ -14,6 +14,7 @@ public sealed class RenderSystem
     private readonly GameHost _host;
     private readonly List<Camera> _cameras = [];
     private readonly InterfaceTree _interface;
+    private readonly List<(FontStyle Style, float Width)> _outlines = [];
 
     internal RenderSystem(GameHost host, FontLibrary fonts)
     {
@@ -25,6 +26,19 @@ public sealed class RenderSystem
     }
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>
+    /// The outlines (face and width in ems) the game's texts are drawn with, in the order they were named: a backend
+    /// can make outlined glyphs for each ahead, so that such a text costs it one more pass instead of eight copies.
+    /// </summary>
+    public IReadOnlyList<(FontStyle Style, float Width)> Outlines => _outlines;
+
+    /// <summary>Names an outline the game draws texts with (see <see cref="Outlines"/>); naming one again changes nothing.</summary>
+    public void PrepareOutline(FontStyle style, float width)
+    {
+        if (width > 0f && float.IsFinite(width) && !_outlines.Contains((style, width)))
+            _outlines.Add((style, width));
+    }
 
     public Camera? MainCamera
     {

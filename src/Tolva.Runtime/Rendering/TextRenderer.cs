@@ -5,16 +5,11 @@ namespace Tolva.Runtime.Rendering;
 /// <summary>
 /// Text in the world. <see cref="FontSize"/> is the em height in the object's local units; the block is
 /// placed on the object's position by <see cref="Alignment"/> and <see cref="Anchor"/>. <see cref="Renderer.Color"/>
-/// is the text colour. An outline and a drop shadow are drawn as extra copies of the text behind it.
+/// is the text colour. A drop shadow is drawn as an extra copy of the text behind it; an outline goes with
+/// the text's own command, for the backend to draw in a pass of its own before the glyphs.
 /// </summary>
 public sealed class TextRenderer : Renderer, ITextHolder
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private readonly TextLayout _layout = new();
 
     /// <summary>What the text shows, as a string (made once when it was written as characters).</summary>
@@ -94,13 +89,9 @@ public sealed class TextRenderer : Renderer, ITextHolder
             var at = new Vector2(TextLayout.AlignOffset(Alignment, width), baseline - i * lh) * s;
             if (ShadowColor is { A: > 0 } shadow)
                 list.AddText(DrawSpace.World, m, at + ShadowOffset * s, line, font, Style, s, shadow, width * s);
-            if (OutlineColor is { A: > 0 } outline && OutlineWidth > 0f)
-            {
-                foreach (var d in OutlineDirections)
-                    list.AddText(DrawSpace.World, m, at + d * (OutlineWidth * s), line, font, Style, s, outline, width * s);
-            }
-            if (Color.A > 0)
-                list.AddText(DrawSpace.World, m, at, line, font, Style, s, Color, width * s);
+            var outline = OutlineColor is { } edge ? new TextOutline(edge, OutlineWidth) : default;
+            if (Color.A > 0 || outline.IsVisible)
+                list.AddText(DrawSpace.World, m, at, line, font, Style, s, Color, width * s, outline.IsVisible ? outline : default);
         }
     }
 }

@@ -62,19 +62,39 @@ public sealed class TextRendererTests
     }
 
     [Fact]
-    public void Shadow_and_outline_are_extra_copies_drawn_first()
+    public void The_shadow_is_a_copy_drawn_first_and_the_outline_goes_with_the_text()
     {
         using var host = NewHost();
         var t = AddText(host, "Go");
         t.Color = Color.White;
         t.ShadowColor = Color.Black;
         t.OutlineColor = new Color(10, 20, 30);
+        t.OutlineWidth = 0.1f;
         var list = new DrawList();
         t.Emit(list);
-        Assert.Equal(1 + 8 + 1, list.Count);
+        Assert.Equal(1 + 1, list.Count);
         Assert.Equal(Color.Black, list.Commands[0].Color);
-        Assert.Equal(new Color(10, 20, 30), list.Commands[1].Color);
-        Assert.Equal(Color.White, list.Commands[9].Color);
+        Assert.Equal(default, list.Commands[0].Outline);
+        Assert.Equal(list.Commands[1].Local.X + t.ShadowOffset.X * 2f, list.Commands[0].Local.X, 4);
+        Assert.Equal(list.Commands[1].Local.Y + t.ShadowOffset.Y * 2f, list.Commands[0].Local.Y, 4);
+        Assert.Equal(Color.White, list.Commands[1].Color);
+        Assert.Equal(new TextOutline(new Color(10, 20, 30), 0.1f), list.Commands[1].Outline);
+
+        // An outline alone still draws; an outline nobody can see leaves the command plain, and nothing visible draws nothing.
+        t.ShadowColor = null;
+        t.Color = Color.White with { A = 0 };
+        list.Clear();
+        t.Emit(list);
+        Assert.Equal(new TextOutline(new Color(10, 20, 30), 0.1f), Assert.Single(list.Commands.ToArray()).Outline);
+        t.Color = Color.White;
+        t.OutlineColor = new Color(10, 20, 30, 0);
+        list.Clear();
+        t.Emit(list);
+        Assert.Equal(default, Assert.Single(list.Commands.ToArray()).Outline);
+        t.Color = Color.White with { A = 0 };
+        list.Clear();
+        t.Emit(list);
+        Assert.Equal(0, list.Count);
     }
 
     [Fact]
