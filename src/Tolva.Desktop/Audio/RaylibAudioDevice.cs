@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -7,8 +8,9 @@ using Tolva.Runtime.Diagnostics;
 namespace Tolva.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. Each short clip becomes one raylib sound, loaded the first time
-/// it plays; playing a clip that is already sounding starts an alias of it (a second voice on the same
+/// Sound through raylib's audio device. Each short clip becomes one raylib sound, loaded by a worker
+/// thread once <see cref="Preload"/> names it and its samples exist (or, for a clip never preloaded, the
+/// first time it plays); playing a clip that is already sounding starts an alias of it (a second voice on the same
 /// samples), up to <see cref="VoicesPerClip"/>, after which the oldest voice is restarted. Loops are
 /// restarted in <see cref="Update"/> when they reach their end. A clip of <see cref="StreamedFrom"/>
 /// seconds or more (the music) is not loaded whole, which for a minute of music cost the frame that
@@ -30,6 +32,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public const int StreamChunk = 16384;
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+
+    // The short clips' sounds, loaded once each, by the loader thread or by the first play that needs one
+    // first; null for a clip that is streamed or could not be loaded.
+    private readonly ConcurrentDictionary<AudioClip, Lazy<Sound?>> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly BlockingCollection<AudioClip> _toLoad = new();
+    private readonly Lock _loading = new();
+    private readonly HashSet<AudioClip> _silent = new(ReferenceEqualityComparer.Instance);
+    private Thread? _loader;
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly Dictionary<int, StreamVoice> _streams = [];
     private readonly Stack<float[]> _spareChunks = new();
@@ -65,7 +75,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         if (!_clips.TryGetValue(clip, out var set))
         {
-            if (Load(clip) is not { } sound)
+            if (LoadedSound(clip) is not { } sound)
                 return voice;
             set = new ClipVoices(sound);
             _clips.Add(clip, set);
@@ -186,9 +196,71 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    public void Preload(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_disposed || _loaded.ContainsKey(clip) || (clip.IsReady && clip.Length >= StreamedFrom))
+            return;
+        _ = LazySound(clip);
+        if (_loader is null)
+        {
+            _loader = new Thread(LoadQueued) { IsBackground = true, Name = "Sound loading", Priority = ThreadPriority.BelowNormal };
+            _loader.Start();
+        }
+        _toLoad.Add(clip);
+    }
+
+    private Lazy<Sound?> LazySound(AudioClip clip) =>
+        _loaded.GetOrAdd(clip, static (c, device) => new Lazy<Sound?>(() => device.Load(c), LazyThreadSafetyMode.ExecutionAndPublication), this);
+
+    // A clip asked for before the loader got to it is loaded here (or waited for while the loader loads it).
+    private Sound? LoadedSound(AudioClip clip)
+    {
+        var lazy = LazySound(clip);
+        if (!lazy.IsValueCreated)
+        {
+            var started = Stopwatch.GetTimestamp();
+            _ = lazy.Value;
+            Log?.Info($"The sound '{clip.Name}' was not loaded ahead: its first play waited {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.00} ms for it.");
+        }
+        var sound = lazy.Value;
+        if (sound is null && !_disposed && _silent.Add(clip))
+            Log?.Warning($"Could not load the sound '{clip.Name}'; it stays silent.");
+        return sound;
+    }
+
+    // The loader thread: waits for each queued clip's samples (rendered by the synthesis worker, or here)
+    // and converts them into a raylib sound, so the frame that first plays it only starts a voice.
+    private void LoadQueued()
+    {
+        foreach (var clip in _toLoad.GetConsumingEnumerable())
+        {
+            try
+            {
+                _ = LazySound(clip).Value;
+            }
+            catch (Exception)
+            {
+                // The clip keeps its failure and reports it to the play that asks for it.
+            }
+        }
+    }
+
     private Sound? Load(AudioClip clip)
     {
         var samples = clip.Samples;
+        if (samples.Length == 0 || clip.Length >= StreamedFrom)
+            return null;
+        // raylib's sound list is locked while a sound is added, so a sound may be loaded on another thread;
+        // only closing the device must not meet a load halfway.
+        lock (_loading)
+        {
+            return _disposed ? null : LoadNow(clip, samples);
+        }
+    }
+
+    private Sound? LoadNow(AudioClip clip, float[] samples)
+    {
         // raylib frees a wave's data with free(), so it must come from the native heap.
         var data = (float*)NativeMemory.Alloc((nuint)samples.Length, sizeof(float));
         for (var i = 0; i < samples.Length; i++)
@@ -203,26 +275,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         };
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound))
-        {
-            Log?.Warning($"Could not load the sound '{clip.Name}'; it stays silent.");
-            return null;
-        }
-        return sound;
+        return Raylib.IsSoundValid(sound) ? sound : null;
     }
 
     public void Dispose()
     {
         if (_disposed)
             return;
-        _disposed = true;
+        _toLoad.CompleteAdding();
+        lock (_loading)
+            _disposed = true;
         foreach (var set in _clips.Values)
         {
             for (var i = 0; i < set.Count; i++)
                 Raylib.StopSound(set.Sounds[i]);
             for (var i = 1; i < set.Count; i++)
                 Raylib.UnloadSoundAlias(set.Sounds[i]);
-            Raylib.UnloadSound(set.Sounds[0]);
+        }
+        // Every loaded sound, played or not; an alias above only borrowed its samples.
+        foreach (var lazy in _loaded.Values)
+        {
+            if (lazy.IsValueCreated && lazy.Value is { } sound)
+                Raylib.UnloadSound(sound);
         }
         foreach (var stream in _streams.Values)
             stream.Dispose();

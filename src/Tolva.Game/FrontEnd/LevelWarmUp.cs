@@ -1,3 +1,4 @@
+using Tolva.Game.Content;
 using Tolva.Game.Level;
 using Tolva.Game.Level.Data;
 using Tolva.Runtime.Hosting;
@@ -7,7 +8,8 @@ namespace Tolva.Game.FrontEnd;
 /// <summary>
 /// While the loading screen or the title shows, a window plays the first level for a few frames on a
 /// headless host of its own, on a worker thread: the level's code is compiled and its sounds are made
-/// before the player opens a level, so the first switch to a level does not stall. Once per program.
+/// before the player opens a level, so the first switch to a level does not stall; the levels' sounds are
+/// got ready first. Once per program.
 /// </summary>
 internal static class LevelWarmUp
 {
@@ -20,6 +22,10 @@ internal static class LevelWarmUp
         // Headless games (tests, the bot) stay as they are: one thread, nothing ahead of time.
         if (!host.Audio.RenderInBackground)
             return;
+        // The levels' sounds first: rendered on the synthesis worker and loaded into the sound device well
+        // before a level can play one.
+        foreach (var clip in SoundBank.All)
+            host.Audio.Prepare(clip);
         var file = Path.Combine(levelsFolder ?? LevelFiles.ContentFolder(), LevelFiles.FileNameOf(1));
         if (!File.Exists(file) || Interlocked.Exchange(ref s_started, 1) == 1)
             return;

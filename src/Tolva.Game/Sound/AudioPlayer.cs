@@ -186,14 +186,16 @@ public sealed partial class AudioPlayer : Component, IGameAudio
         var saved = SavedProgress.Of(Host);
         _enableMusic = saved.MusicOn;
         enableSoundFX = saved.EffectsOn;
-        // A window renders every sound on worker threads now, so none is synthesized during play.
+        // Every slot's clip is got ready as the level loads: a window renders it on a worker (if the start
+        // of the program has not already) and loads it into the sound device off the frame thread, so no play
+        // synthesizes or loads anything in a frame. A window also renders the music tracks ahead.
+        foreach (var slot in Slots)
+        {
+            if (slot.audioClip is { } clip)
+                Host.Audio.Prepare(clip);
+        }
         if (Host.Audio.RenderInBackground)
         {
-            foreach (var slot in Slots)
-            {
-                if (slot.audioClip is { } clip)
-                    Host.Audio.Prepare(clip);
-            }
             foreach (var track in bgm)
             {
                 if (track is not null)

@@ -25,14 +25,20 @@ public sealed class AudioSystem : IDisposable
     /// </summary>
     public bool RenderInBackground { get; set; }
 
-    /// <summary>True when the clip's samples are ready to play; otherwise their rendering has been started.</summary>
+    /// <summary>
+    /// True when the clip's samples are ready to play; otherwise their rendering has been started. Either way
+    /// the device is asked to get the clip ready ahead of its first play (see <see cref="IAudioDevice.Preload"/>).
+    /// </summary>
     public bool Prepare(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var ready = true;
         if (RenderInBackground)
-            return clip.RenderInBackground();
-        _ = clip.Samples;
-        return true;
+            ready = clip.RenderInBackground();
+        else
+            _ = clip.Samples;
+        Device.Preload(clip);
+        return ready;
     }
 
     /// <summary>The recording device of a headless host; null with a real device.</summary>

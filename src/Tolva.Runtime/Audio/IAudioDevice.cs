@@ -17,6 +17,15 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Once a frame: feeds streams, forgets finished voices.</summary>
     void Update();
+
+    /// <summary>
+    /// Gets a clip ready ahead of its first play (a device loads short clips into its own memory off the
+    /// frame thread, once its samples exist), so that playing it later costs a frame nothing. Cheap to call
+    /// again for a clip it already has.
+    /// </summary>
+    void Preload(AudioClip clip)
+    {
+    }
 }
 
 /// <summary>
@@ -32,17 +41,29 @@ public sealed class RecordingAudioDevice : IAudioDevice
     private readonly List<SoundRequest> _played = [];
     private readonly Dictionary<int, (SoundRequest Request, double EndsAt)> _voices = [];
     private readonly List<int> _ended = [];
+    private readonly HashSet<AudioClip> _preloaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _playedUnprepared = [];
     private int _next = 1;
 
     public bool IsAvailable => false;
 
     public IReadOnlyList<SoundRequest> Played => _played;
 
+    /// <summary>The clips the device was asked to get ready ahead of their plays.</summary>
+    public IReadOnlyCollection<AudioClip> Preloaded => _preloaded;
+
+    /// <summary>The clips that played before they were got ready: a window would have loaded them inside a frame.</summary>
+    public IReadOnlyList<AudioClip> PlayedUnprepared => _playedUnprepared;
+
+    public void Preload(AudioClip clip) => _preloaded.Add(clip);
+
     public IEnumerable<string> PlayedNames => _played.Select(static p => p.Clip.Name);
 
     public int Play(in SoundRequest request)
     {
         _played.Add(request);
+        if (!_preloaded.Contains(request.Clip) && !_playedUnprepared.Contains(request.Clip))
+            _playedUnprepared.Add(request.Clip);
         var voice = _next++;
         _voices[voice] = (request, request.Loop ? double.PositiveInfinity : request.RealTime + request.Clip.Length);
         return voice;

@@ -186,6 +186,30 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
+    public void Every_slot_clip_is_got_ready_as_the_level_loads_so_no_play_finds_one_unprepared()
+    {
+        using var f = EffectsFixture.Open();
+        var ap = Player(f);
+        var device = f.Host.Sounds;
+        Assert.All(ap.Slots, s =>
+        {
+            Assert.True(s.audioClip!.IsReady);
+            Assert.Contains(s.audioClip, device.Preloaded);
+        });
+
+        foreach (var slot in ap.Slots)
+            slot.play();
+        f.Host.RunFor(3);
+        Assert.Equal(ap.Slots.Count, ap.Slots.Count(s => Plays(f, s.Name) > 0));
+        Assert.Empty(device.PlayedUnprepared);
+
+        // A clip that nothing got ready is what the recording catches.
+        var stray = new AudioClip("stray", new float[441]);
+        ap.player!.PlayOneShot(stray);
+        Assert.Same(stray, Assert.Single(device.PlayedUnprepared));
+    }
+
+    [Fact]
     public void A_slot_without_a_clip_stays_silent_and_says_so_once()
     {
         using var f = Level(ap => ap.bombSoundFx.audioClip = null);
