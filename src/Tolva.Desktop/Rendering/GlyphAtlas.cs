@@ -120,8 +120,36 @@ public sealed unsafe class GlyphAtlas : IDisposable
             data[2 * i] = data[2 * i + 1] = alpha[i];
         var image = new Raylib_cs.Image { Data = data, Width = coverage.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.ImageMipmaps(&image);
+        Firm(image, Align(coverage.Height));
         return new Outlined(image, bands);
     }
+
+    /// <summary>
+    /// Firms up the outlines' smaller mipmap levels, whose band is only a texel or two wide: each is laid as if drawn
+    /// twice (1 - (1 - a)^2), as thick and solid at the size of a score pop-up as eight overlapping copies of the text
+    /// were, while large text, read from the full-size level, keeps the band's exact edge.
+    /// </summary>
+    private static void Firm(Raylib_cs.Image image, int bandsTop)
+    {
+        var level = (byte*)image.Data;
+        int w = image.Width, h = image.Height;
+        for (var i = 0; i < image.Mipmaps; i++)
+        {
+            if (i > 0)
+            {
+                for (var p = (bandsTop >> i) * w; p < w * h; p++)
+                {
+                    var t = 255 - level[2 * p + 1];
+                    level[2 * p] = level[2 * p + 1] = (byte)(255 - (t * t + 127) / 255);
+                }
+            }
+            level += w * h * 2;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+    }
+
+    private static int Align(int rows) => (rows + GlyphOutlines.BandAlignment - 1) / GlyphOutlines.BandAlignment * GlyphOutlines.BandAlignment;
 
     /// <summary>The glyphs with their outlined copies, ready to upload in place of the glyphs alone.</summary>
     internal sealed class Outlined(Raylib_cs.Image picture, OutlineBand[] bands)
