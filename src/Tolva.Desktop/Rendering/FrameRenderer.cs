@@ -29,6 +29,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly Vector2[] _outline = new Vector2[4 * 17];
     private readonly List<(GlyphAtlas Atlas, string Name, Task<(GlyphAtlas.Outlined? Outlined, double Ms)> Work)> _outlining = [];
     private int _outlinesAsked;
+    private long _drawn;
 
     /// <param name="host">The game to draw.</param>
     /// <param name="rasterized">Fonts rasterized while the window opened (see <see cref="RasterizeFonts"/>), or none.</param>
@@ -78,7 +79,8 @@ public sealed class FrameRenderer : IDisposable
         _bound = 0;
         long uploads = _textures.Uploads, paintedOnUpload = _textures.PaintedOnUpload, paintedForFrame = _preloader.PaintedForFrames, ahead = _preloader.UploadedAhead;
         var atlases = _atlasLoads;
-        if (_outlinesAsked != _host.Graphics.Outlines.Count && _outlining.Count == 0)
+        // Outlined glyphs are made once the first frame is on screen, so that they do not compete with it.
+        if (_drawn++ > 0 && _outlinesAsked != _host.Graphics.Outlines.Count && _outlining.Count == 0)
             StartOutlines();
         _host.Graphics.BuildFrame(_list, _scratch);
         trace?.Mark(Hosting.FrameTrace.Phase.Build);
@@ -212,8 +214,10 @@ public sealed class FrameRenderer : IDisposable
             {
                 if (work.Result.Outlined is { } outlined)
                 {
+                    var start = System.Diagnostics.Stopwatch.GetTimestamp();
                     atlas.UseOutlines(outlined);
-                    _host.Log.Info(FormattableString.Invariant($"Outlined glyphs of {name} ({string.Join(", ", atlas.OutlineWidths)} em) made in {work.Result.Ms:0} ms, {outlined.Height} rows."));
+                    var upload = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    _host.Log.Info(FormattableString.Invariant($"Outlined glyphs of {name} ({string.Join(", ", atlas.OutlineWidths)} em) made in {work.Result.Ms:0} ms on a worker, {outlined.Height} rows uploaded in {upload:0.0} ms."));
                 }
             }
             else
