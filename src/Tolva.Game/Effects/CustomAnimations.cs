@@ -72,9 +72,10 @@ public sealed class CustomAnimations : Component, IEffectSpawner
     }
 
     /// <summary>
-    /// Most particles a level keeps alive before its bursts thin. The busiest ordinary play (a cascade of a
-    /// dozen cells, a line sweep with its trails) keeps 150 to 250 alive; a board-wide clear of 81 cells asks
-    /// for about 1,450 (18 a cell) and draws each as one command: past this, the bursts share it instead.
+    /// Most particles a level keeps alive before its bursts thin. Played unthinned (headless, a move whenever
+    /// the board settles), the demo boards and level 5 keep at most 55 to 100 alive in nine frames of ten and
+    /// 310 to 580 in 99 of 100 (a big cascade, a colour clear), while a board-wide clear climbs to 1,000 to
+    /// 1,400 (18 a cell), each drawn as one command: past this, the bursts share it instead.
     /// </summary>
     public const int LiveParticleBudget = 360;
 

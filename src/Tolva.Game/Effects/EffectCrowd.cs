@@ -9,8 +9,9 @@ namespace Tolva.Game.Effects;
 public sealed class EffectCrowd
 {
     /// <summary>
-    /// Flashes at once beyond which they thin. A single match lights three to five cells and the biggest
-    /// cascades of the demo boards about a dozen at a time; a board-wide wave lights 40 to 60 together.
+    /// Flashes at once beyond which they thin. A single match lights three to five cells; played headless,
+    /// the demo boards and level 5 show at most 3 in nine frames of ten and 14 to 24 in 99 of 100 (a colour
+    /// clear lights 15 to 20 cells), while a board-wide wave lights 40 to 56 together.
     /// </summary>
     public const int CrowdedAt = 16;
 
