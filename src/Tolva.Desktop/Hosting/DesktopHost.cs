@@ -98,13 +98,19 @@ public sealed class DesktopHost(HostOptions options) : GameHost(options)
                 _held.Remove(raylibKey);
             }
         }
-        _held.RemoveWhere(raylibKey =>
-        {
-            if (Raylib.IsKeyDown(raylibKey))
-                return false;
-            if (KeyMap.TryGet(raylibKey, out var key))
-                Input.KeyUp(key);
-            return true;
-        });
+        if (_held.Count > 0)
+            _held.RemoveWhere(_released ??= Released);
+    }
+
+    // Made once: a lambda here would be a new delegate every frame.
+    private Predicate<KeyboardKey>? _released;
+
+    private bool Released(KeyboardKey raylibKey)
+    {
+        if (Raylib.IsKeyDown(raylibKey))
+            return false;
+        if (KeyMap.TryGet(raylibKey, out var key))
+            Input.KeyUp(key);
+        return true;
     }
 }

@@ -41,8 +41,8 @@ public sealed class HUDPopUp : Component, IScorePopUp
         _away = false;
         myLabel = GetComponent<TextRenderer>();
         Transform.LocalScale = Vector3.One;
-        if (myLabel is not null)
-            myLabel.Text = "123456";
+        // Six digits, written as characters: the label's buffer is made now, not by its first score.
+        myLabel?.SetText("123456");
         var bounds = TolvaUtils.findObjectBounds(Owner);
         var s = TolvaUtils.gm?.size ?? 1f;
         // A flat label has no depth, so its depth keeps the scale of 1.

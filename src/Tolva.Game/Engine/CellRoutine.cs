@@ -98,6 +98,14 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         return r;
     }
 
+    /// <summary>Puts routines in the pool ahead of need, up to <paramref name="count"/>.</summary>
+    public static void Reserve(Stack<CellRoutine> pool, GameManager board, int count)
+    {
+        pool.EnsureCapacity(count);
+        while (pool.Count < count)
+            pool.Push(new CellRoutine(pool, board) { _pooled = true });
+    }
+
     /// <summary>Names the second cell of a routine on two.</summary>
     public CellRoutine With(int x2, int y2)
     {

@@ -231,6 +231,17 @@ public sealed partial class GameManager
 
     private CellRoutine CellRoutineFor(CellRoutine.Step[] steps, int x, int y) => CellRoutine.Rent(_cellRoutines, this, steps, x, y);
 
+    /// <summary>
+    /// Makes room ahead for the routines and tweens of a board of this many cells all falling at once (a fall
+    /// and a refill per cell, each with its tween), so that filling the board makes none.
+    /// </summary>
+    internal void ReserveRoutines(int cells)
+    {
+        CellRoutine.Reserve(_cellRoutines, this, 2 * cells);
+        Host.Routines.Reserve(3 * cells);
+        Host.Tweens.Reserve(3 * cells);
+    }
+
     /// <summary>The fall-mode refill of one cell: straight from behind, diagonally past a block, or a new piece at the rim.</summary>
     private IEnumerator movePieces(int x, int y) => CellRoutineFor(MovePiecesSteps, x, y);
 

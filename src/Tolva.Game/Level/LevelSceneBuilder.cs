@@ -111,6 +111,10 @@ public static class LevelSceneBuilder
         // building visuals ahead for it would cost more than it saves.
         if (d.UsingPoolManager && scene.Host.Options.Effects)
             PrewarmPools(root, d, pieceKinds);
+        // So is the room for the board's routines and tweens: the first fill of the board runs a fall on
+        // every cell at once.
+        if (scene.Host.Options.Effects)
+            gm.ReserveRoutines(d.Width * d.Height);
 
         // Started after everything above, so the board is laid out before play begins.
         if (d.Goals is not null)

@@ -75,6 +75,9 @@ public sealed class HouseAdCards(HouseAdPlatform platform) : Component
     /// <summary>Runs an action in the next frame's update.</summary>
     internal void Later(Action action) => _later.Add(action);
 
+    // The banner is built hidden as the cards start (with the first scene), not in the frame that first shows it.
+    protected override void Started() => BuildBanner();
+
     protected override void Update()
     {
         if (_later.Count > 0)

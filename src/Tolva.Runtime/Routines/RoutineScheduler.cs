@@ -87,6 +87,23 @@ public sealed class RoutineScheduler
         return true;
     }
 
+    /// <summary>
+    /// Makes room ahead for this many routines started without a handle and running at once (their objects
+    /// and the lists that hold them), so that a level's first burst of them, a board filling up, makes none.
+    /// </summary>
+    public void Reserve(int routines)
+    {
+        _running.EnsureCapacity(routines);
+        _starting.EnsureCapacity(routines);
+        _spare.EnsureCapacity(routines);
+        for (var i = _spare.Count; i < routines; i++)
+        {
+            var spare = new Routine(null!, null, null!, 0, pooled: true);
+            spare.Finish();
+            _spare.Push(spare);
+        }
+    }
+
     private void Recycle(Routine routine)
     {
         routine.Release();

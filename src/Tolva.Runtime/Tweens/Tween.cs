@@ -183,11 +183,16 @@ public sealed class Tween
 
     internal void SetVectors(Vector3 to) => _to = to;
 
+    internal void ReservePath(int points)
+    {
+        if (_path.Length < points)
+            _path = new Vector3[points];
+    }
+
     internal void SetPath(ReadOnlySpan<Vector3> path)
     {
         // The points are copied into an array the tween keeps, so a pooled tween reuses it.
-        if (_path.Length < path.Length)
-            _path = new Vector3[Math.Max(path.Length, 4)];
+        ReservePath(Math.Max(path.Length, 4));
         path.CopyTo(_path);
         _pathLength = path.Length;
         _to = path[^1];

@@ -235,6 +235,24 @@ public sealed class TweenEngine
         _host.Log.Error($"Tween {tween.Id} ({tween.Kind}) of '{tween.Target?.Name ?? "no object"}' failed in its {what} callback: {e}");
     }
 
+    /// <summary>
+    /// Makes room ahead for this many tweens running at once, each with room for a short path, so that a
+    /// level's first burst of them (a board filling up) makes none.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        _live.EnsureCapacity(tweens);
+        _added.EnsureCapacity(tweens);
+        _finished.EnsureCapacity(tweens);
+        _spare.EnsureCapacity(tweens);
+        for (var i = _spare.Count; i < tweens; i++)
+        {
+            var spare = new Tween(this);
+            spare.ReservePath(4);
+            _spare.Push(spare);
+        }
+    }
+
     private Tween Add(TweenKind kind, SceneObject? target, float duration, Vector3 to)
     {
         var tween = _spare.Count > 0 ? _spare.Pop() : new Tween(this);
