@@ -1,4 +1,5 @@
 using System.Collections;
+using Tolva.Game.Boards;
 using System.Numerics;
 using Tolva.Game.Pieces;
 using Tolva.Runtime.Routines;
@@ -58,25 +59,47 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
     /// <summary>The offset a new piece comes from.</summary>
     public Vector3 From { get; set; }
 
-    private GamePiece? _piece;
-    private int _pieceGeneration;
+    private HeldPiece _piece;
+    private HeldPiece _piece2;
 
     /// <summary>The piece the routine is about, held across its wait; reading it checks that it was not given out again meanwhile.</summary>
     public GamePiece? Piece
     {
-        get
-        {
-            _piece?.AssertSame(_pieceGeneration);
-            return _piece;
-        }
-        set
-        {
-            _piece = value;
-            _pieceGeneration = value?.Generation ?? 0;
-        }
+        get => _piece.Get();
+        set => _piece = new HeldPiece(value);
+    }
+
+    /// <summary>The second piece of a routine on two (the other piece of a swap), checked like <see cref="Piece"/>.</summary>
+    public GamePiece? Piece2
+    {
+        get => _piece2.Get();
+        set => _piece2 = new HeldPiece(value);
     }
 
     public object? Current { get; private set; }
+
+    // A piece and the generation it had when it was taken, so that reading it checks it was not given out again.
+    private readonly struct HeldPiece(GamePiece? piece)
+    {
+        private readonly int _generation = piece?.Generation ?? 0;
+
+        public GamePiece? Get()
+        {
+            piece?.AssertSame(_generation);
+            return piece;
+        }
+    }
+
+    /// <summary>Cells a power keeps across its wait (those of the two swapped pieces, say).</summary>
+    public Board? Cell { get; set; }
+
+    public Board? Cell2 { get; set; }
+
+    /// <summary>The piece kind whose power the routine plays out.</summary>
+    public PieceDefinition? Kind { get; set; }
+
+    /// <summary>A yes or no one step leaves for the next (whether a clear shows its effect).</summary>
+    public bool Flag { get; set; }
 
     public static CellRoutine Rent(Stack<CellRoutine> pool, GameManager board, Step[] steps, int x, int y)
     {
@@ -93,7 +116,10 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         r.Mark = 0;
         r.Seconds = 0f;
         r.From = default;
-        r._piece = null;
+        r._piece = r._piece2 = default;
+        r.Cell = r.Cell2 = null;
+        r.Kind = null;
+        r.Flag = false;
         r.Current = null;
         return r;
     }
@@ -158,7 +184,9 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         _pooled = true;
         Current = null;
         _steps = [];
-        _piece = null;
+        _piece = _piece2 = default;
+        Cell = Cell2 = null;
+        Kind = null;
         _pool.Push(this);
     }
 

@@ -231,6 +231,26 @@ public sealed partial class GameManager
 
     private CellRoutine CellRoutineFor(CellRoutine.Step[] steps, int x, int y) => CellRoutine.Rent(_cellRoutines, this, steps, x, y);
 
+    private bool[,]? _waveCells;
+
+    /// <summary>A grid of the board's size, all false, for a wave to mark the cells it has reached (kept from wave to wave).</summary>
+    internal bool[,] WaveCells()
+    {
+        if (_waveCells is null || _waveCells.GetLength(0) != boardWidth || _waveCells.GetLength(1) != boardHeight)
+            _waveCells = new bool[boardWidth, boardHeight];
+        else
+            Array.Clear(_waveCells);
+        return _waveCells;
+    }
+
+    /// <summary>A pooled board routine that plays out a piece kind's power from the cell (x, y).</summary>
+    internal CellRoutine PowerRoutine(CellRoutine.Step[] steps, PieceDefinition kind, int x, int y)
+    {
+        var r = CellRoutineFor(steps, x, y);
+        r.Kind = kind;
+        return r;
+    }
+
     /// <summary>
     /// Makes room ahead for the routines and tweens of a board of this many cells all falling at once (a fall
     /// and a refill per cell, each with its tween), so that filling the board makes none.

@@ -69,18 +69,28 @@ public class BombPiece : PieceDefinition
         area.Clear();
     }
 
-    /// <summary>A bomb with a line piece: a blast around the neighbour's cell and three-wide bands through it.</summary>
-    public IEnumerator doPowerMergeX(int[] posA, int[] posB, int radius)
+    private static readonly CellRoutine.Step[] MergeXSteps = [r => MergeAndWait(r, false), r => ((BombPiece)r.Kind!).MergeXEnd(r)];
+
+    private static readonly CellRoutine.Step[] MergeXXSteps =
+        [r => MergeAndWait(r, true), r => ((BombPiece)r.Kind!).MergeXXBlast(r), r => ((BombPiece)r.Kind!).MergeXXEnd(r)];
+
+    private CellRoutine MergeRoutine(CellRoutine.Step[] steps, int[] posA, int[] posB, int radius)
     {
-        ArgumentNullException.ThrowIfNull(posA);
-        ArgumentNullException.ThrowIfNull(posB);
-        gm.mergePieces(posA, posB, false);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        gm.destroyInTimeMarked(posA, SpecialPowers.SweepStep, scorePerCube);
-        gm.destroyInTimeMarked(posB, SpecialPowers.SweepStep, scorePerCube);
-        doBombPower(posB, radius);
+        var r = SwapRoutine(steps, posA, posB);
+        r.Count = radius;
+        return r;
+    }
+
+    /// <summary>A bomb with a line piece: a blast around the neighbour's cell and three-wide bands through it.</summary>
+    public IEnumerator doPowerMergeX(int[] posA, int[] posB, int radius) => MergeRoutine(MergeXSteps, posA, posB, radius);
+
+    private object MergeXEnd(CellRoutine r)
+    {
+        gm.destroyInTimeMarked(r.X, r.Y, SpecialPowers.SweepStep, scorePerCube);
+        gm.destroyInTimeMarked(r.X2, r.Y2, SpecialPowers.SweepStep, scorePerCube);
+        var centre = gm.board[r.X2, r.Y2];
+        doBombPower(centre.arrayRef, r.Count);
         gm.audioScript?.arrowSoundFx?.play();
-        var centre = gm.iBoard(posB);
         SpecialPowers.Anim(animType.ARROWV, centre);
         Band(centre, BoardDirection.Top, BoardDirection.Bottom);
         if (gm.boardType == BoardType.Hexagon)
@@ -89,7 +99,7 @@ public class BombPiece : PieceDefinition
             SpecialPowers.Anim(animType.ARROWTRBL, centre);
             Band(centre, BoardDirection.TopLeft, BoardDirection.TopRight);
             Band(centre, BoardDirection.BottomLeft, BoardDirection.BottomRight);
-            yield break;
+            return CellRoutine.End;
         }
         SpecialPowers.Anim(animType.ARROWVH, centre);
         Band(centre, BoardDirection.Left, BoardDirection.Right);
@@ -113,6 +123,7 @@ public class BombPiece : PieceDefinition
             SpecialPowers.Anim(animType.ARROWV, right);
             Band(right, BoardDirection.Top, BoardDirection.Bottom);
         }
+        return CellRoutine.End;
     }
 
     // The blast has the nearest cell of each side; the sweep takes the rest.
@@ -125,26 +136,32 @@ public class BombPiece : PieceDefinition
     /// <summary>Two bombs swapped: two big blasts now, two smaller ones where the bombs lie two seconds later, and then the bombs go.</summary>
     public IEnumerator doPowerMergeXX(int[] posA, int[] posB, int radius, GamePiece thisGp, GamePiece otherGp)
     {
-        ArgumentNullException.ThrowIfNull(posA);
-        ArgumentNullException.ThrowIfNull(posB);
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
-        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
-        gm.mergePieces(posA, posB, true);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        thisGp.AssertSame(thisGen);
-        otherGp.AssertSame(otherGen);
-        gm.destroyInTimeMarked(posA, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
-        gm.destroyInTimeMarked(posB, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
+        var r = MergeRoutine(MergeXXSteps, posA, posB, radius);
+        r.Piece = thisGp;
+        r.Piece2 = otherGp;
+        return r;
+    }
+
+    private object MergeXXBlast(CellRoutine r)
+    {
+        // Reading the two pieces checks that neither was given out again during the wait.
+        var (thisGp, otherGp) = (r.Piece!, r.Piece2!);
+        gm.destroyInTimeMarked(r.X, r.Y, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
+        gm.destroyInTimeMarked(r.X2, r.Y2, SecondBlastDelay + SpecialPowers.SweepStep, scorePerCube);
         var scale = SpecialPowers.ScaleOf(thisGp);
         SpecialPowers.PulseAndHold(thisGp, scale);
         SpecialPowers.PulseAndHold(otherGp, scale);
-        doBombPower(posA, radius);
-        doBombPower(posB, radius);
-        yield return gm.WaitFor(SecondBlastDelay);
-        thisGp.AssertSame(thisGen);
-        otherGp.AssertSame(otherGen);
-        doBombPower(thisGp.master.arrayRef, 1);
-        doBombPower(otherGp.master.arrayRef, 1);
+        doBombPower(gm.board[r.X, r.Y].arrayRef, r.Count);
+        doBombPower(gm.board[r.X2, r.Y2].arrayRef, r.Count);
+        return gm.WaitFor(SecondBlastDelay);
+    }
+
+    private object MergeXXEnd(CellRoutine r)
+    {
+        doBombPower(r.Piece!.master.arrayRef, 1);
+        doBombPower(r.Piece2!.master.arrayRef, 1);
+        return CellRoutine.End;
     }
 }

@@ -25,16 +25,27 @@ public abstract class LinePieceKind : PieceDefinition
         return true;
     }
 
-    /// <summary>Two line pieces swapped: both go without their own powers, and a cross is swept from the neighbour's cell.</summary>
+    private static readonly CellRoutine.Step[] MergeHVSteps = [r => MergeAndWait(r, false), r => ((LinePieceKind)r.Kind!).MergeHVEnd(r)];
+
+    /// <summary>
+    /// Two line pieces swapped: both go without their own powers, and a cross is swept from the neighbour's
+    /// cell. A pooled board routine, so a played level makes no garbage for it.
+    /// </summary>
     public IEnumerator doPowerMergeHV(int[] posA, int[] posB, Board thisBd, Board otherBd)
     {
-        ArgumentNullException.ThrowIfNull(posB);
-        gm.mergePieces(posA, posB, false);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        gm.destroyInTimeMarked(thisBd, SpecialPowers.SweepStep, scorePerCube);
-        gm.destroyInTimeMarked(otherBd, SpecialPowers.SweepStep, scorePerCube);
+        var r = SwapRoutine(MergeHVSteps, posA, posB);
+        r.Cell = thisBd;
+        r.Cell2 = otherBd;
+        return r;
+    }
+
+    private object MergeHVEnd(CellRoutine r)
+    {
+        gm.destroyInTimeMarked(r.Cell!, SpecialPowers.SweepStep, scorePerCube);
+        gm.destroyInTimeMarked(r.Cell2!, SpecialPowers.SweepStep, scorePerCube);
         gm.audioScript?.arrowSoundFx?.play();
-        SweepCross(gm.iBoard(posB));
+        SweepCross(gm.board[r.X2, r.Y2]);
+        return CellRoutine.End;
     }
 
     /// <summary>The kind's own line from the centre with its effect and sound, then the other lines of the cross.</summary>

@@ -43,6 +43,24 @@ public abstract class PieceDefinition : Component
     protected static GameManager gm => TolvaUtils.gm;
 
     /// <summary>
+    /// A swap's power as a pooled board routine, from the swap's first cell (A) to its second (B), so that a
+    /// played level makes no garbage for it.
+    /// </summary>
+    internal CellRoutine SwapRoutine(CellRoutine.Step[] steps, int[] posA, int[] posB)
+    {
+        ArgumentNullException.ThrowIfNull(posA);
+        ArgumentNullException.ThrowIfNull(posB);
+        return gm.PowerRoutine(steps, this, posA[0], posA[1]).With(posB[0], posB[1]);
+    }
+
+    /// <summary>The first step of a swap's power: the two pieces merge (on B, or both as they lie) and the power waits for the swap.</summary>
+    internal static object MergeAndWait(CellRoutine r, bool both)
+    {
+        r.Board.mergePieces(r.X, r.Y, r.X2, r.Y2, both);
+        return r.Board.WaitFor(r.Board.gemSwitchSpeed);
+    }
+
+    /// <summary>
     /// The kind shows one skin per gem colour (the gems, the line pieces, the bomb): a piece of it that a
     /// level places takes the cell's colour group or a random colour. Kinds with skins of their own
     /// (treasures, the colour clearers) keep the colour their spawn gives.

@@ -64,30 +64,62 @@ public class SpecialFive : PieceDefinition
         return true;
     }
 
+    private static readonly CellRoutine.Step[] ColourClearSteps = [r => ((SpecialFive)r.Kind!).ColourClearStart(r), r => ((SpecialFive)r.Kind!).ColourClearNow(r)];
+
+    private static readonly CellRoutine.Step[] MergeFiveSteps = [r => MergeAndWait(r, false), r => ((SpecialFive)r.Kind!).MergeFiveEnd(r)];
+
+    private static readonly CellRoutine.Step[] MergeFiveFiveSteps = [r => MergeAndWait(r, false), r => ((SpecialFive)r.Kind!).MergeFiveFiveEnd(r)];
+
     /// <summary>
     /// The colour clear: the special five on <paramref name="thisBd"/> is marked at once, and after the delay
     /// every ordinary piece of the colour goes together with it. Specials and treasures of the colour stay.
+    /// A pooled board routine (as are the swaps below that need no list of their own), so a played level
+    /// makes no garbage for it.
     /// </summary>
     public IEnumerator specialFiveColored(int[] arrayRef, Board thisBd, int slotNum, float delay, bool visuals)
     {
         ArgumentNullException.ThrowIfNull(arrayRef);
         ArgumentNullException.ThrowIfNull(thisBd);
-        if (visuals)
+        var r = gm.PowerRoutine(ColourClearSteps, this, arrayRef[0], arrayRef[1]);
+        r.Cell = thisBd;
+        r.Count = slotNum;
+        r.Seconds = delay;
+        r.Flag = visuals;
+        return r;
+    }
+
+    private object ColourClearStart(CellRoutine r)
+    {
+        if (r.Flag)
         {
             gm.audioScript?.matchFiveSoundFx?.play();
-            SpecialPowers.Anim(animType.RAINBOW, gm.iBoard(arrayRef));
+            SpecialPowers.Anim(animType.RAINBOW, gm.board[r.X, r.Y]);
         }
-        gm.destroyInTimeMarked(thisBd, delay, scorePerCube);
-        yield return gm.WaitFor(delay);
+        gm.destroyInTimeMarked(r.Cell!, r.Seconds, scorePerCube);
+        return gm.WaitFor(r.Seconds);
+    }
+
+    private object ColourClearNow(CellRoutine r)
+    {
         var board = gm.board;
         for (var x = 0; x < gm.boardWidth; x++)
         {
             for (var y = 0; y < gm.boardHeight; y++)
             {
-                if (SpecialPowers.IsOrdinaryOfColour(board[x, y], slotNum))
+                if (SpecialPowers.IsOrdinaryOfColour(board[x, y], r.Count))
                     gm.destroyInTime(board[x, y], 0, scorePerCube);
             }
         }
+        return CellRoutine.End;
+    }
+
+    // A swap's power, the two pieces kept across the wait.
+    private CellRoutine MergeRoutine(CellRoutine.Step[] steps, int[] posA, int[] posB, GamePiece? thisGp, GamePiece? otherGp)
+    {
+        var r = SwapRoutine(steps, posA, posB);
+        r.Piece = thisGp;
+        r.Piece2 = otherGp;
+        return r;
     }
 
     /// <summary>A special five with a normal piece: that piece's colour goes, with the special five, two seconds later.</summary>
@@ -95,12 +127,15 @@ public class SpecialFive : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
-        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
-        gm.mergePieces(posA, posB, false);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        thisGp.AssertSame(thisGen);
-        otherGp.AssertSame(otherGen);
-        LaunchRoutine(specialFiveColored(posB, thisGp.master, otherGp.slotNum, ColourDelay, true));
+        return MergeRoutine(MergeFiveSteps, posA, posB, thisGp, otherGp);
+    }
+
+    private object MergeFiveEnd(CellRoutine r)
+    {
+        // Reading the two pieces checks that neither was given out again during the wait.
+        var (thisGp, otherGp) = (r.Piece!, r.Piece2!);
+        LaunchRoutine(specialFiveColored(gm.board[r.X2, r.Y2].arrayRef, thisGp.master, otherGp.slotNum, ColourDelay, true));
+        return CellRoutine.End;
     }
 
     /// <summary>
@@ -187,16 +222,16 @@ public class SpecialFive : PieceDefinition
     }
 
     /// <summary>Two special fives: both go at once and the whole board is cleared in a wave from the neighbour's cell.</summary>
-    public IEnumerator doPowerMergeFiveFive(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp)
+    public IEnumerator doPowerMergeFiveFive(int[] posA, int[] posB, GamePiece thisGp, GamePiece otherGp) =>
+        MergeRoutine(MergeFiveFiveSteps, posA, posB, null, null);
+
+    private object MergeFiveFiveEnd(CellRoutine r)
     {
-        ArgumentNullException.ThrowIfNull(posA);
-        ArgumentNullException.ThrowIfNull(posB);
-        gm.mergePieces(posA, posB, false);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
         gm.audioScript?.bombSoundFx?.play();
-        SpecialPowers.Anim(animType.BOMB, gm.iBoard(posB));
-        gm.destroyInTimeMarked(posA, 0, scorePerCube);
-        gm.destroyInTimeMarked(posB, 0, scorePerCube);
-        SpecialPowers.Wave(posB[0], posB[1], scorePerCube);
+        SpecialPowers.Anim(animType.BOMB, gm.board[r.X2, r.Y2]);
+        gm.destroyInTimeMarked(r.X, r.Y, 0, scorePerCube);
+        gm.destroyInTimeMarked(r.X2, r.Y2, 0, scorePerCube);
+        SpecialPowers.Wave(r.X2, r.Y2, scorePerCube);
+        return CellRoutine.End;
     }
 }

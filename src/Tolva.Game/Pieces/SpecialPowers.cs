@@ -64,7 +64,7 @@ internal static class SpecialPowers
     {
         var w = gm.boardWidth;
         var h = gm.boardHeight;
-        var seen = new bool[w, h];
+        var seen = gm.WaveCells();
         for (var i = 0; i < w; i++)
         {
             for (var j = 0; j < h; j++)

@@ -53,11 +53,18 @@ public class SpecialSix : PieceDefinition
         SpecialPowers.Wave(pos[0], pos[1], WaveScore);
     }
 
-    /// <summary>A special six swapped: the dragged piece lands on the neighbour's cell and the wave starts there.</summary>
-    public IEnumerator doPower6Merge(int posX1, int posY1, int posX2, int posY2)
+    private static readonly CellRoutine.Step[] MergeSteps = [r => MergeAndWait(r, false), r => ((SpecialSix)r.Kind!).MergeEnd(r)];
+
+    /// <summary>
+    /// A special six swapped: the dragged piece lands on the neighbour's cell and the wave starts there. A
+    /// pooled board routine, so a played level makes no garbage for it.
+    /// </summary>
+    public IEnumerator doPower6Merge(int posX1, int posY1, int posX2, int posY2) =>
+        gm.PowerRoutine(MergeSteps, this, posX1, posY1).With(posX2, posY2);
+
+    private object MergeEnd(CellRoutine r)
     {
-        gm.mergePieces(posX1, posY1, posX2, posY2, false);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        doPower6Match(gm.board[posX2, posY2].arrayRef);
+        doPower6Match(gm.board[r.X2, r.Y2].arrayRef);
+        return CellRoutine.End;
     }
 }
