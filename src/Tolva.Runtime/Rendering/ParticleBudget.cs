@@ -21,10 +21,16 @@ public sealed class ParticleBudget
         set => _limit = Math.Max(0, value);
     }
 
-    /// <summary>The fewest particles a thinned burst keeps (all of them when it has fewer).</summary>
+    /// <summary>
+    /// The fewest particles a thinned burst keeps (all of them when it has fewer): two, so that a burst among a
+    /// hundred others still throws sparks, while a hundred bursts at their floor stay a few hundred particles.
+    /// </summary>
     public int MinimumShare { get; set; } = 2;
 
-    /// <summary>The most a thinned burst's particles grow: by the square root of the thinning, up to this factor.</summary>
+    /// <summary>
+    /// The most a thinned burst's particles grow: by the square root of the thinning (the same area in fewer
+    /// particles), up to this factor; half as big again still reads as a spark, not a blot.
+    /// </summary>
     public float MaxGrowth { get; set; } = 1.5f;
 
     /// <summary>Particles alive now in enabled systems.</summary>
