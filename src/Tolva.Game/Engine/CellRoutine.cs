@@ -90,6 +90,30 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         }
     }
 
+    private List<(GamePiece Piece, int Generation)>? _held;
+    private ReusableWait? _pause;
+
+    /// <summary>
+    /// Pieces a step leaves for the later ones, each with the generation it had (a list kept with the routine's
+    /// object, so a pooled routine uses it again); empty when the routine starts.
+    /// </summary>
+    public List<(GamePiece Piece, int Generation)> HeldPieces => _held ??= [];
+
+    /// <summary>A pause of this many seconds, in a wait kept with the routine's object (for lengths drawn at random).</summary>
+    public ReusableWait Pause(float seconds)
+    {
+        _pause ??= new ReusableWait();
+        _pause.Seconds = seconds;
+        return _pause;
+    }
+
+    /// <summary>Runs the current step again after <paramref name="wait"/> (a step that loops), instead of the next one.</summary>
+    public object Again(object wait)
+    {
+        _next--;
+        return wait;
+    }
+
     /// <summary>Cells a power keeps across its wait (those of the two swapped pieces, say).</summary>
     public Board? Cell { get; set; }
 
@@ -117,6 +141,7 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         r.Seconds = 0f;
         r.From = default;
         r._piece = r._piece2 = default;
+        r._held?.Clear();
         r.Cell = r.Cell2 = null;
         r.Kind = null;
         r.Flag = false;
@@ -185,6 +210,7 @@ internal sealed class CellRoutine : IEnumerator, IRoutineBody
         Current = null;
         _steps = [];
         _piece = _piece2 = default;
+        _held?.Clear();
         Cell = Cell2 = null;
         Kind = null;
         _pool.Push(this);

@@ -138,6 +138,12 @@ public class SpecialFive : PieceDefinition
         return CellRoutine.End;
     }
 
+    private static readonly CellRoutine.Step[] MergeFiveVHSteps =
+        [r => MergeAndWait(r, true), r => ((SpecialFive)r.Kind!).ConvertColour(r), r => ((SpecialFive)r.Kind!).FireNext(r)];
+
+    private static readonly CellRoutine.Step[] MergeFiveXSteps =
+        [r => MergeAndWait(r, true), r => ((SpecialFive)r.Kind!).FiveXBlast(r), r => ((SpecialFive)r.Kind!).FiveXSecondColour(r)];
+
     /// <summary>
     /// A special five with a line piece: every ordinary piece of the line's colour becomes a line piece, and
     /// after the delay they fire one by one in random order.
@@ -146,16 +152,20 @@ public class SpecialFive : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
-        var colour = otherGp.slotNum;
-        var thisGen = thisGp.Generation;
-        gm.mergePieces(posA, posB, true);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        thisGp.AssertSame(thisGen);
+        var r = MergeRoutine(MergeFiveVHSteps, posA, posB, thisGp, null);
+        r.Count = otherGp.slotNum;
+        r.Seconds = delay;
+        return r;
+    }
+
+    private object ConvertColour(CellRoutine r)
+    {
+        var thisGp = r.Piece!;
         gm.audioScript?.specialMatchSoundFx?.play();
         gm.destroyInTimeMarked(thisGp.master, 0, scorePerCube);
         var vertical = SpecialPowers.Kind<VerticalPiece>();
         var horizontal = SpecialPowers.Kind<HorizontalPiece>();
-        var toFire = new List<(GamePiece Piece, int Generation)>();
+        var toFire = r.HeldPieces;
         if (vertical is not null || horizontal is not null)
         {
             var board = gm.board;
@@ -165,7 +175,7 @@ public class SpecialFive : PieceDefinition
                 {
                     var cell = board[x, y];
                     // A piece that no clear could reach (under a lock, say) would stay a line piece that never fires.
-                    if (!SpecialPowers.IsOrdinaryOfColour(cell, colour) || !cell.panel.isDestructible() || cell.piece!.markedForDestroy)
+                    if (!SpecialPowers.IsOrdinaryOfColour(cell, r.Count) || !cell.panel.isDestructible() || cell.piece!.markedForDestroy)
                         continue;
                     PieceDefinition kind = Host.Random.Range(0, 2) == 0 ? (PieceDefinition?)vertical ?? horizontal! : (PieceDefinition?)horizontal ?? vertical!;
                     cell.piece.specialMe(kind);
@@ -174,7 +184,13 @@ public class SpecialFive : PieceDefinition
                 }
             }
         }
-        yield return gm.WaitFor(delay);
+        return gm.WaitFor(r.Seconds);
+    }
+
+    // One converted piece, drawn at random, fires; then a pause of half a second to a second and a half.
+    private object FireNext(CellRoutine r)
+    {
+        var toFire = r.HeldPieces;
         while (toFire.Count > 0)
         {
             var i = Host.Random.Range(0, toFire.Count);
@@ -184,8 +200,9 @@ public class SpecialFive : PieceDefinition
             if (piece.pd is not (HorizontalPiece or VerticalPiece) || piece.master.piece != piece)
                 continue;
             piece.master.destroyBox();
-            yield return new WaitForSeconds(Host.Random.Range(0.5f, 1.5f));
+            return r.Again(r.Pause(Host.Random.Range(0.5f, 1.5f)));
         }
+        return CellRoutine.End;
     }
 
     /// <summary>
@@ -196,29 +213,35 @@ public class SpecialFive : PieceDefinition
     {
         ArgumentNullException.ThrowIfNull(thisGp);
         ArgumentNullException.ThrowIfNull(otherGp);
-        var first = otherGp.slotNum;
-        var (thisGen, otherGen) = (thisGp.Generation, otherGp.Generation);
-        gm.mergePieces(posA, posB, true);
-        yield return gm.WaitFor(gm.gemSwitchSpeed);
-        thisGp.AssertSame(thisGen);
-        otherGp.AssertSame(otherGen);
+        var r = MergeRoutine(MergeFiveXSteps, posA, posB, thisGp, otherGp);
+        r.Count = otherGp.slotNum;
+        return r;
+    }
+
+    private object FiveXBlast(CellRoutine r)
+    {
+        var (thisGp, otherGp) = (r.Piece!, r.Piece2!);
         gm.audioScript?.bombSoundFx?.play();
         gm.destroyInTimeMarked(thisGp.master, 4f, scorePerCube);
         SpecialPowers.PulseAndHold(thisGp, SpecialPowers.ScaleOf(thisGp));
         var five = thisGp.master;
-        LaunchRoutine(specialFiveColored(five.arrayRef, five, first, 0, false));
+        LaunchRoutine(specialFiveColored(five.arrayRef, five, r.Count, 0, false));
         SpecialPowers.Kind<BombPiece>()?.doBombPower(otherGp.master.arrayRef, 2);
-        yield return gm.WaitFor(2f);
+        return gm.WaitFor(2f);
+    }
+
+    private object FiveXSecondColour(CellRoutine r)
+    {
         // With a single colour in play there is no second one to draw.
         if (gm.NumOfActiveType < 2)
-            yield break;
+            return CellRoutine.End;
         int second;
         do
             second = Host.Random.Range(0, gm.NumOfActiveType);
-        while (second == first);
-        thisGp.AssertSame(thisGen);
-        five = thisGp.master;
+        while (second == r.Count);
+        var five = r.Piece!.master;
         LaunchRoutine(specialFiveColored(five.arrayRef, five, second, ColourDelay, true));
+        return CellRoutine.End;
     }
 
     /// <summary>Two special fives: both go at once and the whole board is cleared in a wave from the neighbour's cell.</summary>

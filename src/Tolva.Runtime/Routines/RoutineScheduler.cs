@@ -315,6 +315,10 @@ public sealed class RoutineScheduler
                     r.Kind = WaitKind.ScaledSeconds;
                     r.ResumeAt = clock.Time + w.Seconds;
                     break;
+                case ReusableWait w:
+                    r.Kind = WaitKind.ScaledSeconds;
+                    r.ResumeAt = clock.Time + w.Seconds;
+                    break;
                 case WaitForSecondsRealtime w:
                     r.Kind = WaitKind.RealSeconds;
                     r.ResumeAt = clock.RealTime + w.Seconds;

@@ -6,6 +6,16 @@ public sealed class WaitForSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>
+/// Waits a number of seconds of scaled time, like <see cref="WaitForSeconds"/>, but is kept by its routine and
+/// given a new length before each yield (a pause drawn at random), so that such a routine makes no new wait
+/// each time. The length is read when the wait is yielded.
+/// </summary>
+public sealed class ReusableWait
+{
+    public float Seconds { get; set; }
+}
+
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
