@@ -23,8 +23,10 @@ public sealed class RainbowWave : EffectRenderer
     /// <summary>
     /// The widest a ring's glow grows, in cells: the picture's glow widens with the ring, and past this it would
     /// wash the whole window over and over for the same look (a software renderer pays for every pixel of it).
+    /// A colour clear's rings end 20 to 25 cells across and the last of them show for a second: at one cell
+    /// their glow reads as at 1.4 (a bright line with a halo) on 30% fewer pixels.
     /// </summary>
-    public const float MaxGlowCells = 1.4f;
+    public const float MaxGlowCells = 1.0f;
 
     /// <summary>Seconds between two rings.</summary>
     public float Stagger { get; set; } = 0.07f;
@@ -74,9 +76,11 @@ public sealed class RainbowWave : EffectRenderer
                 continue;
             var eased = 1f - (1f - t) * (1f - t);
             var diameter = 2f * _reach * eased / EffectArt.RingLine;
-            var colour = GemArt.BaseColor(i).Shade(0.3f).WithAlpha(MathF.Min(1f, 3f * (1f - t)));
+            var colour = GemArt.BaseColor(i).Shade(0.3f).WithAlpha(MathF.Min(1f, 3f * (1f - t))).Multiply(tint);
+            if (colour.A < EffectFlash.FaintestAlpha)
+                continue;
             var glow = MathF.Min(1f, MaxGlowCells * _cell / (EffectArt.RingGlow * diameter));
-            list.AddRing(DrawSpace.World, Matrix3x2.CreateTranslation(o.X, o.Y), Vector2.Zero, diameter, EffectArt.Ring, colour.Multiply(tint), EffectArt.RingLine, glow);
+            list.AddRing(DrawSpace.World, Matrix3x2.CreateTranslation(o.X, o.Y), Vector2.Zero, diameter, EffectArt.Ring, colour, EffectArt.RingLine, glow);
         }
     }
 }
