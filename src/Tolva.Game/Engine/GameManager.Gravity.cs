@@ -252,14 +252,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Makes room ahead for the routines and tweens of a board of this many cells all falling at once (a fall
-    /// and a refill per cell, each with its tween), so that filling the board makes none.
+    /// Makes room ahead for the routines and tweens of a board of this many cells all clearing and falling at
+    /// once (a timed clear, a fall and a refill per cell, each with its tween, and the effects' own), so that
+    /// filling the board or clearing all of it makes none.
     /// </summary>
     internal void ReserveRoutines(int cells)
     {
-        CellRoutine.Reserve(_cellRoutines, this, 2 * cells);
-        Host.Routines.Reserve(3 * cells);
-        Host.Tweens.Reserve(3 * cells);
+        CellRoutine.Reserve(_cellRoutines, this, 4 * cells);
+        Host.Routines.Reserve(5 * cells);
+        Host.Tweens.Reserve(4 * cells);
     }
 
     /// <summary>The fall-mode refill of one cell: straight from behind, diagonally past a block, or a new piece at the rim.</summary>

@@ -100,13 +100,23 @@ public sealed class ObjectPool
     public void Prewarm(string templateName, int count, Action<SceneObject>? prepare)
     {
         var made = new List<SceneObject>(count);
+        var created = Created;
         for (var i = 0; i < count; i++)
             made.Add(Spawn(templateName, Store));
-        foreach (var obj in made)
+        // Free copies are handed out first, so the new ones are the last.
+        var fresh = Created - created;
+        var components = new List<Component>();
+        for (var i = 0; i < made.Count; i++)
         {
+            var obj = made[i];
             prepare?.Invoke(obj);
+            if (i >= made.Count - fresh)
+                obj.GetComponentsInChildren(components);
             Despawn(obj);
         }
+        // A new copy's components join the world the first time it is handed out: the world makes room for
+        // them now, so that its lists do not grow in the frame of play that first uses the last of the copies.
+        _manager.Host.World.ReserveForPooled(components.Count);
     }
 
     internal void Forget(SceneObject obj)

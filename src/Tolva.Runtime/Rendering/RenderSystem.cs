@@ -74,9 +74,9 @@ public sealed class RenderSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        // Room for every live component at once, so the list grows when the world does (a level loading its
-        // pools), not in the frame of play that first shows more renderers than ever before.
-        into.EnsureCapacity(_host.World.LiveComponentCount);
+        // Room for every component the world has room for, so the list grows when the world does (a level
+        // loading its pools), not in the frame of play that first shows more renderers than ever before.
+        into.EnsureCapacity(_host.World.ComponentRoom);
         _host.World.ForEachDrawable(ref into, static (Component c, ref List<Renderer> list) =>
         {
             if (c is Renderer { Visible: true } r)

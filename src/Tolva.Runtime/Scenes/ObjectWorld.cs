@@ -34,6 +34,26 @@ internal sealed class ObjectWorld
 
     public int LiveComponentCount => _live.Count + _incoming.Count;
 
+    /// <summary>How many components the world's lists have room for ahead: the live ones and the pooled copies' still to join.</summary>
+    public int ComponentRoom => LiveComponentCount + _pooled;
+
+    // Components of pooled copies that have not joined yet (counted generously: it only sizes the lists).
+    private int _pooled;
+
+    /// <summary>Makes room in the world's lists for the components of pooled copies that will join them when first handed out.</summary>
+    public void ReserveForPooled(int components)
+    {
+        _pooled += components;
+        var room = _live.Count + _incoming.Count + _pooled;
+        _live.EnsureCapacity(room);
+        _incoming.EnsureCapacity(room);
+        _toStart.EnsureCapacity(room);
+        _startNow.EnsureCapacity(room);
+        _updaters.EnsureCapacity(room);
+        _fixedUpdaters.EnsureCapacity(room);
+        _lateUpdaters.EnsureCapacity(room);
+    }
+
     /// <summary>Components registered inside a batch are created together when the outermost batch ends.</summary>
     public void BeginBatch() => _batchDepth++;
 
