@@ -34,8 +34,11 @@ internal sealed class ObjectWorld
 
     public int LiveComponentCount => _live.Count + _incoming.Count;
 
+    // The room made for pooled copies' components, which stays enough as they join.
+    private int _room;
+
     /// <summary>How many components the world's lists have room for ahead: the live ones and the pooled copies' still to join.</summary>
-    public int ComponentRoom => LiveComponentCount + _pooled;
+    public int ComponentRoom => Math.Max(_room, LiveComponentCount);
 
     // Components of pooled copies that have not joined yet (counted generously: it only sizes the lists).
     private int _pooled;
@@ -45,6 +48,7 @@ internal sealed class ObjectWorld
     {
         _pooled += components;
         var room = _live.Count + _incoming.Count + _pooled;
+        _room = Math.Max(_room, room);
         _live.EnsureCapacity(room);
         _incoming.EnsureCapacity(room);
         _toStart.EnsureCapacity(room);
