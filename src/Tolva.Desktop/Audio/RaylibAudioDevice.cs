@@ -39,6 +39,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly BlockingCollection<AudioClip> _toLoad = new();
     private readonly Lock _loading = new();
     private readonly HashSet<AudioClip> _silent = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<AudioClip> _queueLoad;
     private Thread? _loader;
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly Dictionary<int, StreamVoice> _streams = [];
@@ -47,7 +48,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private int _next = 1;
     private bool _disposed;
 
-    private RaylibAudioDevice(Log? log) => Log = log;
+    private RaylibAudioDevice(Log? log)
+    {
+        Log = log;
+        _queueLoad = QueueLoad;
+    }
 
     public bool IsAvailable => true;
 
@@ -207,7 +212,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             _loader = new Thread(LoadQueued) { IsBackground = true, Name = "Sound loading", Priority = ThreadPriority.BelowNormal };
             _loader.Start();
         }
-        _toLoad.Add(clip);
+        // Handed to the loader once its samples exist, so that the loader never synthesizes a clip beside the worker.
+        clip.WhenRendered(_queueLoad);
+    }
+
+    private void QueueLoad(AudioClip clip)
+    {
+        try
+        {
+            _toLoad.Add(clip);
+        }
+        catch (InvalidOperationException)
+        {
+            // The device closed meanwhile: nothing more is loaded.
+        }
     }
 
     private Lazy<Sound?> LazySound(AudioClip clip) =>
@@ -229,8 +247,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return sound;
     }
 
-    // The loader thread: waits for each queued clip's samples (rendered by the synthesis worker, or here)
-    // and converts them into a raylib sound, so the frame that first plays it only starts a voice.
+    // The loader thread: takes each clip once its samples are rendered (it never synthesizes one itself,
+    // so synthesis keeps to its one worker) and converts it into a raylib sound, so the frame that first
+    // plays it only starts a voice; a long clip (the music) is streamed and not loaded.
     private void LoadQueued()
     {
         foreach (var clip in _toLoad.GetConsumingEnumerable())

@@ -8,8 +8,11 @@ namespace Tolva.Runtime.Audio;
 public sealed class AudioClip
 {
     private readonly Lazy<float[]>? _render;
+    private readonly Lock _gate = new();
     private float[]? _samples;
     private int _preparing;
+    private bool _rendered;
+    private List<Action<AudioClip>>? _whenRendered;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
@@ -29,7 +32,7 @@ public sealed class AudioClip
         CheckRate(sampleRate);
         Name = name;
         SampleRate = sampleRate;
-        _render = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        _render = new Lazy<float[]>(() => Render(render), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -43,6 +46,48 @@ public sealed class AudioClip
     public bool IsReady => _samples is not null || _render!.IsValueCreated;
 
     public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>
+    /// Calls <paramref name="then"/> once the clip's rendering has run (at once when it has): on the thread that
+    /// rendered it, so a waiter never renders a clip itself while the worker is at it. The call must not read
+    /// the samples; it may hand the clip to a thread that does.
+    /// </summary>
+    public void WhenRendered(Action<AudioClip> then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        lock (_gate)
+        {
+            if (_render is not null && !_rendered)
+            {
+                (_whenRendered ??= []).Add(then);
+                return;
+            }
+        }
+        then(this);
+    }
+
+    private float[] Render(Func<float[]> render)
+    {
+        try
+        {
+            return render();
+        }
+        finally
+        {
+            List<Action<AudioClip>>? waiting;
+            lock (_gate)
+            {
+                _rendered = true;
+                waiting = _whenRendered;
+                _whenRendered = null;
+            }
+            if (waiting is not null)
+            {
+                foreach (var then in waiting)
+                    then(this);
+            }
+        }
+    }
 
     /// <summary>Queues the rendering for the worker thread, once; true when the samples are already there.</summary>
     internal bool RenderInBackground()

@@ -163,4 +163,29 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.Empty(_host.Sounds.Played);
     }
+
+    [Fact]
+    public void A_clip_waited_for_is_handed_on_by_the_thread_that_rendered_it_once_and_at_once_when_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("waited", () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new float[100];
+        });
+        var handedOn = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        _host.Audio.RenderInBackground = true;
+        Assert.False(_host.Audio.Prepare(clip));
+        clip.WhenRendered(_ => handedOn.Enqueue(Environment.CurrentManagedThreadId));
+        Assert.Empty(handedOn);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady && !handedOn.IsEmpty, TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(handedOn));
+
+        // Rendered already, or made from samples: handed on at once, on the caller's thread.
+        clip.WhenRendered(_ => handedOn.Enqueue(Environment.CurrentManagedThreadId));
+        new AudioClip("samples", new float[10]).WhenRendered(_ => handedOn.Enqueue(Environment.CurrentManagedThreadId));
+        Assert.Equal([Environment.CurrentManagedThreadId, Environment.CurrentManagedThreadId], handedOn.Skip(1));
+    }
 }
